@@ -1,0 +1,8 @@
+namespace PorcelainSiege.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

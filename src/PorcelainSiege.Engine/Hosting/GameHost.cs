@@ -1,0 +1,127 @@
+using PorcelainSiege.Engine.Audio;
+using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Diagnostics;
+using PorcelainSiege.Engine.Input;
+using PorcelainSiege.Engine.Maths;
+using PorcelainSiege.Engine.Persistence;
+using PorcelainSiege.Engine.Physics;
+using PorcelainSiege.Engine.Pooling;
+using PorcelainSiege.Engine.Timing;
+using PorcelainSiege.Engine.Tweening;
+using PorcelainSiege.Engine.UI;
+
+namespace PorcelainSiege.Engine.Hosting;
+
+/// <summary>
+/// Owns the engine's global state for one run and steps it. One host lives at a time; creating it
+/// resets every subsystem, so tests start clean. The window and headless runs step it the same way.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private static GameHost? _current;
+
+    public GameHost(HostOptions? options = null)
+    {
+        if (_current is not null)
+        {
+            throw new InvalidOperationException("Another GameHost is still running; dispose it first.");
+        }
+
+        _current = this;
+        Options = options ?? new HostOptions();
+        ResetAll(Options.Seed);
+        if (Options.LogToConsole)
+        {
+            Log.AddSink(new ConsoleLogSink());
+        }
+
+        if (Options.DataDirectory is { } directory)
+        {
+            DataDirectory.Ensure(directory);
+            Log.AddSink(new FileLogSink(Path.Combine(directory, "game.log")));
+        }
+
+        Settings.Open(Options.DataDirectory);
+    }
+
+    public HostOptions Options { get; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Loads a scene at once (start-up and tests); during play use <see cref="SceneManager.LoadScene"/>.</summary>
+    public void LoadScene(int buildIndex) => SceneManager.LoadNow(buildIndex);
+
+    /// <summary>
+    /// One frame, in this order: the clock; input and pointer routing; first-frame calls; frame
+    /// calls; routines, then delayed invocations; tweens; physics and its contacts; after-frame
+    /// calls; deferred destruction; the settings store's timed save; a requested scene load.
+    /// </summary>
+    public void Step(float deltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        Time.Advance(deltaSeconds);
+        InputSystem.BeginFrame();
+        PointerRouter.RoutePresses();
+
+        var runner = SceneManager.ActiveScene.Runner;
+        runner.RunStarts();
+        runner.RunUpdates();
+        Routines.Update();
+        Invoker.Update();
+        TweenEngine.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        PhysicsWorld.Step(Time.DeltaTime);
+        runner.RunLateUpdates();
+        runner.RunDestroys();
+        Settings.Update();
+        SceneManager.RunPendingLoad();
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of equal length.</summary>
+    public void Run(int frames, float deltaSeconds)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step(deltaSeconds);
+        }
+    }
+
+    /// <summary>Steps frames of <paramref name="deltaSeconds"/> until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(double seconds, float deltaSeconds)
+    {
+        var end = Time.RealTime + seconds - 1e-9;
+        while (Time.RealTime < end)
+        {
+            Step(deltaSeconds);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        IsDisposed = true;
+        Settings.Close();
+        SceneManager.Reset();
+        Log.Reset();
+        _current = null;
+    }
+
+    private static void ResetAll(int seed)
+    {
+        Log.Reset();
+        Time.Reset();
+        GameRandom.Reset(seed);
+        Routines.Reset();
+        Invoker.Reset();
+        TweenEngine.Reset();
+        PhysicsWorld.Reset();
+        Pool.Reset();
+        AudioSystem.Reset();
+        InputSystem.Reset();
+        PointerRouter.Reset();
+        SceneManager.Reset();
+    }
+}

@@ -1,0 +1,7 @@
+namespace PorcelainSiege.Engine.Timing;
+
+/// <summary>Yielded by a routine: resume once this many seconds of game time have passed. Reusable.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
