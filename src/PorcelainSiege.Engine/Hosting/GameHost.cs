@@ -122,6 +122,7 @@ public sealed class GameHost : IDisposable
         AudioSystem.Reset();
         InputSystem.Reset();
         PointerRouter.Reset();
+        Rendering.Screen.Reset();
         SceneManager.Reset();
     }
 }
