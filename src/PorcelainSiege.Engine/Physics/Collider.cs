@@ -27,7 +27,7 @@ public abstract class Collider : Component
 
     public bool IsTrigger { get; set; }
 
-    /// <summary>The shape's centre in the object's local space.</summary>
+    /// <summary>The shape's centre in the object's local space; a body still turns about its object's origin.</summary>
     public Vector3 Center
     {
         get => _center;
