@@ -123,6 +123,9 @@ public sealed class GameHost : IDisposable
         InputSystem.Reset();
         PointerRouter.Reset();
         Rendering.Screen.Reset();
+        Rendering.RenderRegistry.Reset();
+        Rendering.RenderSettings.Reset();
+        Rendering.Camera.Reset();
         SceneManager.Reset();
     }
 }
