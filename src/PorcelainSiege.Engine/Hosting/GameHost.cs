@@ -124,6 +124,9 @@ public sealed class GameHost : IDisposable
         InputSystem.Reset();
         PointerRouter.Reset();
         Rendering.Screen.Reset();
+        Rendering.RenderRegistry.Reset();
+        Rendering.RenderSettings.Reset();
+        Rendering.Camera.Reset();
         SceneManager.Reset();
 
         // After the scene manager, whose reset drops the scene-event handlers the pool subscribes.
