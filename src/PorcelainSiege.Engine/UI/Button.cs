@@ -1,6 +1,7 @@
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Input;
+using PorcelainSiege.Engine.Rendering;
 
 namespace PorcelainSiege.Engine.UI;
 

@@ -1,4 +1,5 @@
 using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.Tweening;
 
 namespace PorcelainSiege.Engine.UI;

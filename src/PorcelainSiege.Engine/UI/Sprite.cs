@@ -1,3 +1,5 @@
+using PorcelainSiege.Engine.Rendering;
+
 namespace PorcelainSiege.Engine.UI;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PorcelainSiege.Engine.Rendering;
 
 namespace PorcelainSiege.Engine.UI;
 

@@ -3,6 +3,7 @@ using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Input;
+using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
 
 namespace PorcelainSiege.Tests.Engine.UI;
