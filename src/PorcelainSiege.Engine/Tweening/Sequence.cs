@@ -10,6 +10,9 @@ public readonly struct Sequence : IEquatable<Sequence>
 
     private Sequence(Tween tween) => _tween = tween;
 
+    /// <summary>A handle to no sequence; killing it does nothing.</summary>
+    public static Sequence None => default;
+
     public bool IsActive => _tween.IsActive;
 
     public bool IsPlaying => _tween.IsPlaying;
