@@ -1,8 +1,40 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Running;
 
 namespace PorcelainSiege.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// "--quick" steps each busy scene for a few seconds and prints time and bytes per frame, for a
+    /// fast check; anything else goes to BenchmarkDotNet.
+    /// </summary>
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--quick")
+        {
+            Probe("busy engine frame", new BusyEngineScene());
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+
+    private static void Probe(string name, BusyEngineScene scene)
+    {
+        using (scene)
+        {
+            const int Frames = 600;
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var stopwatch = Stopwatch.StartNew();
+            for (var i = 0; i < Frames; i++)
+            {
+                scene.Step();
+            }
+
+            stopwatch.Stop();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            Console.WriteLine($"{name}: {stopwatch.Elapsed.TotalMilliseconds / Frames:F3} ms/frame, {(double)bytes / Frames:F1} bytes/frame over {Frames} frames");
+        }
+    }
 }

@@ -53,8 +53,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// One frame, in this order: the clock; input and pointer routing; first-frame calls; frame
-    /// calls; routines, then delayed invocations; tweens; physics and its contacts; after-frame
-    /// calls; deferred destruction; the settings store's timed save; a requested scene load.
+    /// calls; routines, then delayed invocations, then the pool's delayed hand-backs; tweens;
+    /// physics and its contacts; after-frame calls; deferred destruction; the settings store's
+    /// timed save; a requested scene load.
     /// </summary>
     public void Step(float deltaSeconds)
     {
@@ -68,6 +69,7 @@ public sealed class GameHost : IDisposable
         runner.RunUpdates();
         Routines.Update();
         Invoker.Update();
+        Pool.Update();
         TweenEngine.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         PhysicsWorld.Step(Time.DeltaTime);
         runner.RunLateUpdates();
@@ -103,8 +105,9 @@ public sealed class GameHost : IDisposable
         }
 
         IsDisposed = true;
-        Settings.Close();
+        // The scene goes first, so components that save on destruction still reach an open store.
         SceneManager.Reset();
+        Settings.Close();
         Log.Reset();
         _current = null;
     }
@@ -118,11 +121,16 @@ public sealed class GameHost : IDisposable
         Invoker.Reset();
         TweenEngine.Reset();
         PhysicsWorld.Reset();
-        Pool.Reset();
         AudioSystem.Reset();
         InputSystem.Reset();
         PointerRouter.Reset();
         Rendering.Screen.Reset();
+        Rendering.RenderRegistry.Reset();
+        Rendering.RenderSettings.Reset();
+        Rendering.Camera.Reset();
         SceneManager.Reset();
+
+        // After the scene manager, whose reset drops the scene-event handlers the pool subscribes.
+        Pool.Reset();
     }
 }

@@ -1,3 +1,7 @@
+using System.Globalization;
+using PorcelainSiege.Engine.Diagnostics;
+using PorcelainSiege.Engine.Timing;
+
 namespace PorcelainSiege.Engine.Persistence;
 
 /// <summary>
@@ -6,8 +10,23 @@ namespace PorcelainSiege.Engine.Persistence;
 /// </summary>
 public static class Settings
 {
+    public const string FileName = "settings.txt";
+
+    /// <summary>Seconds of real time between two timed writes; failed writes are retried at the same pace.</summary>
+    public const double WriteInterval = 2.0;
+
     private static readonly Dictionary<string, int> _ints = [];
     private static readonly Dictionary<string, string> _strings = [];
+    private static string? _filePath;
+    private static bool _hasPendingChanges;
+    private static bool _lastWriteFailed;
+    private static double _lastWriteTime;
+
+    /// <summary>The file the store lives in; null while it is kept in memory only.</summary>
+    public static string? FilePath => _filePath;
+
+    /// <summary>True while some change has not reached the disk yet.</summary>
+    public static bool HasPendingChanges => _hasPendingChanges;
 
     public static bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
@@ -15,40 +34,181 @@ public static class Settings
 
     public static void SetInt(string key, int value)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_ints.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
         _strings.Remove(key);
         _ints[key] = value;
+        _hasPendingChanges = true;
     }
 
     public static string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var value) ? value : defaultValue;
 
     public static void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (_strings.TryGetValue(key, out var old) && string.Equals(old, value, StringComparison.Ordinal))
+        {
+            return;
+        }
+
         _ints.Remove(key);
         _strings[key] = value;
+        _hasPendingChanges = true;
     }
 
     public static void DeleteKey(string key)
     {
-        _ints.Remove(key);
-        _strings.Remove(key);
+        if (_ints.Remove(key) | _strings.Remove(key))
+        {
+            _hasPendingChanges = true;
+        }
     }
 
-    /// <summary>Writes pending changes now.</summary>
+    /// <summary>Writes pending changes now. A failure is logged and the changes stay pending for a later retry.</summary>
     public static void Save()
     {
+        if (_hasPendingChanges)
+        {
+            Write();
+        }
     }
 
+    /// <summary>Once per frame, after the frame's work: writes pending changes when the interval has passed.</summary>
     internal static void Update()
     {
+        if (_hasPendingChanges && Time.RealTime - _lastWriteTime >= WriteInterval)
+        {
+            Write();
+        }
     }
 
+    /// <summary>Starts from the file in <paramref name="dataDirectory"/>, or from defaults in memory only when it is null.</summary>
     internal static void Open(string? dataDirectory)
     {
         _ints.Clear();
         _strings.Clear();
+        _filePath = null;
+        _hasPendingChanges = false;
+        _lastWriteFailed = false;
+        _lastWriteTime = Time.RealTime;
+        if (dataDirectory is null)
+        {
+            return;
+        }
+
+        DataDirectory.Ensure(dataDirectory);
+        _filePath = Path.Combine(dataDirectory, FileName);
+        AtomicFile.TryDelete(AtomicFile.TemporaryPath(_filePath));
+        Load(_filePath);
     }
 
+    /// <summary>Writes what is pending; afterwards the store keeps its values in memory only.</summary>
     internal static void Close()
     {
+        Save();
+        _filePath = null;
+        _hasPendingChanges = false;
+    }
+
+    private static void Write()
+    {
+        _lastWriteTime = Time.RealTime;
+        if (_filePath is null)
+        {
+            _hasPendingChanges = false;
+            return;
+        }
+
+        try
+        {
+            AtomicFile.Write(_filePath, SettingsFormat.Serialize(_ints, _strings));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _lastWriteFailed = true;
+            Log.Error("Settings could not be saved to " + _filePath + ": " + e.Message + ". The previous file is kept; retrying later.");
+            return;
+        }
+
+        _hasPendingChanges = false;
+        if (_lastWriteFailed)
+        {
+            _lastWriteFailed = false;
+            Log.Info("Settings saved to " + _filePath + " again.");
+        }
+    }
+
+    private static void Load(string path)
+    {
+        string problem;
+        try
+        {
+            var data = ReadCapped(path);
+            if (data is null)
+            {
+                return;
+            }
+
+            if (SettingsFormat.TryParse(data, _ints, _strings, out problem))
+            {
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+
+        KeepAside(path, problem);
+    }
+
+    /// <summary>The file's bytes, null when there is no file; past the cap, only the cap and one byte more.</summary>
+    private static byte[]? ReadCapped(string path)
+    {
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+
+        using (stream)
+        {
+            var buffer = new byte[Math.Min(stream.Length, SettingsFormat.MaxFileBytes + 1L)];
+            stream.ReadExactly(buffer);
+            return buffer;
+        }
+    }
+
+    // The damaged file may still hold a player's progress that someone can recover by hand.
+    private static void KeepAside(string path, string problem)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = path + ".corrupt-" + stamp;
+        for (var i = 2; File.Exists(aside); i++)
+        {
+            aside = path + ".corrupt-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            FileSync.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Settings file " + path + " is damaged (" + problem + ") and could not be kept aside: " + e.Message + ". Starting from defaults.");
+            return;
+        }
+
+        Log.Warning("Settings file " + path + " is damaged (" + problem + "); kept it as " + aside + " and started from defaults.");
     }
 }

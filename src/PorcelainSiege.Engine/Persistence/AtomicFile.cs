@@ -1,0 +1,76 @@
+namespace PorcelainSiege.Engine.Persistence;
+
+/// <summary>
+/// Replaces a file so that a crash at any moment leaves either the old or the new one whole:
+/// write a temporary file beside it, flush it to disk, rename it over the old one, flush the folder.
+/// </summary>
+internal static class AtomicFile
+{
+    public const string TemporarySuffix = ".tmp";
+
+    /// <summary>Test seam: runs before each step and may throw to make that step fail.</summary>
+    internal static Action<AtomicWriteStep>? BeforeStep { get; set; }
+
+    public static string TemporaryPath(string path) => path + TemporarySuffix;
+
+    /// <exception cref="IOException">The save failed; the old file is untouched unless the folder flush failed after the rename.</exception>
+    public static void Write(string path, ReadOnlySpan<byte> content)
+    {
+        var temporary = TemporaryPath(path);
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        try
+        {
+            // A crashed save may have left one behind, possibly with looser permissions.
+            File.Delete(temporary);
+            using (var stream = new FileStream(temporary, CreateOptions()))
+            {
+                Step(AtomicWriteStep.WriteTemporary);
+                stream.Write(content);
+                Step(AtomicWriteStep.SyncTemporary);
+                FileSync.Flush(stream);
+            }
+
+            Step(AtomicWriteStep.Rename);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+
+        Step(AtomicWriteStep.SyncFolder);
+        FileSync.FlushDirectory(directory);
+    }
+
+    public static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next save, which deletes it before it writes.
+        }
+    }
+
+    private static FileStreamOptions CreateOptions()
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.CreateNew,
+            Access = FileAccess.Write,
+            Share = FileShare.None,
+            BufferSize = 0,
+        };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return options;
+    }
+
+    private static void Step(AtomicWriteStep step) => BeforeStep?.Invoke(step);
+}

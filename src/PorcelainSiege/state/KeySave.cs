@@ -1,0 +1,234 @@
+using System.Globalization;
+using System.Text;
+using PorcelainSiege.Engine.Diagnostics;
+using PorcelainSiege.Engine.Persistence;
+using PorcelainSiege.Engine.Timing;
+
+namespace PorcelainSiege.State;
+
+/// <summary>
+/// The saved progress: the settings-store keys, the money and the eight cameraman levels. Money and
+/// levels live in memory; a change reaches the store within two seconds (see <see cref="KeySaveAutosave"/>),
+/// at every <see cref="SaveGame"/> and at every <see cref="Flush"/> (quit, focus loss).
+/// </summary>
+public static class KeySave
+{
+    public const string level = "level";
+    public const string stageInLevel = "stageInLevel";
+    public const string soundOn = "sound_on";
+    public const string hapticOn = "haptic_on";
+    public const string powerModifierLevel = "powerModifierLevel";
+    public const string incomeModifierLevel = "incomeModifierLevel";
+
+    public const int CameramanCount = 8;
+
+    /// <summary>Seconds from the first unsaved change to the autosave; leaves half a second for the frame that runs it.</summary>
+    public const float AutosaveDelaySeconds = 1.5f;
+
+#pragma warning disable IDE1006 // named like the public key constants; only this class touches these two keys
+    private const string money = "money";
+    private const string cameramanLevels = "cameramanLevels";
+#pragma warning restore IDE1006
+
+    private const string DefaultMoneyText = "5";
+    private const long DefaultMoney = 5;
+    private const char LevelSeparator = '/';
+
+    private static readonly int[] _cameramanLevels = new int[CameramanCount];
+    private static long _money;
+    private static bool _loaded;
+    private static bool _savePending;
+    private static double _saveDueAt;
+
+    /// <summary>Raised with the new amount after every assignment of <see cref="Money"/>.</summary>
+    public static event Action<long>? OnMoneyChanged;
+
+    /// <summary>Raised with the id and the new level after every <see cref="SetCameramanLevel"/>.</summary>
+    public static event Action<int, int>? OnCameramanLevelChanged;
+
+    public static long Money
+    {
+        get
+        {
+            EnsureLoaded();
+            return _money;
+        }
+
+        set
+        {
+            EnsureLoaded();
+            _money = value;
+            MarkUnsaved();
+            OnMoneyChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>True from a change of money or levels until the next save writes it to the store.</summary>
+    public static bool HasUnsavedChanges => _savePending;
+
+    public static int GetInt(string key)
+    {
+        EnsureLoaded();
+        return Settings.GetInt(key, 0);
+    }
+
+    public static void SetInt(string key, int value)
+    {
+        EnsureLoaded();
+        Settings.SetInt(key, value);
+    }
+
+    public static void AddInt(string key, int value) => SetInt(key, GetInt(key) + value);
+
+    public static void SubstractInt(string key, int value) => SetInt(key, GetInt(key) - value);
+
+    public static int GetCameramanLevel(int id)
+    {
+        EnsureLoaded();
+        return _cameramanLevels[id];
+    }
+
+    public static void SetCameramanLevel(int id, int level)
+    {
+        EnsureLoaded();
+        _cameramanLevels[id] = level;
+        MarkUnsaved();
+        OnCameramanLevelChanged?.Invoke(id, level);
+    }
+
+    /// <summary>Writes money and the eight levels to the store and makes the store durable.</summary>
+    public static void SaveGame()
+    {
+        EnsureLoaded();
+        WriteProgress();
+        Settings.Save();
+    }
+
+    /// <summary>The quit and focus-loss hook: writes what is unsaved, then makes the store durable.</summary>
+    public static void Flush()
+    {
+        if (_loaded && _savePending)
+        {
+            WriteProgress();
+        }
+
+        Settings.Save();
+    }
+
+    /// <summary>Called every frame by <see cref="KeySaveAutosave"/>; saves once the autosave delay has passed on the real clock.</summary>
+    internal static void SaveIfDue()
+    {
+        if (_savePending && Time.RealTime >= _saveDueAt)
+        {
+            SaveGame();
+        }
+    }
+
+    /// <summary>Forgets everything, handlers included, so the next use loads again from the store.</summary>
+    internal static void ResetForTests()
+    {
+        _loaded = false;
+        _savePending = false;
+        _saveDueAt = 0;
+        _money = 0;
+        Array.Clear(_cameramanLevels);
+        OnMoneyChanged = null;
+        OnCameramanLevelChanged = null;
+    }
+
+    internal static string FormatCameramanLevels(ReadOnlySpan<int> levels)
+    {
+        var text = new StringBuilder(levels.Length * 3);
+        foreach (var value in levels)
+        {
+            text.Append(value.ToString(CultureInfo.InvariantCulture)).Append(LevelSeparator);
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Reads the first eight "/"-separated fields; fewer, or one that is not an integer, fails.</summary>
+    internal static bool TryParseCameramanLevels(string text, Span<int> levels)
+    {
+        var rest = text.AsSpan();
+        for (var i = 0; i < levels.Length; i++)
+        {
+            if (i > 0)
+            {
+                var previousEnd = rest.IndexOf(LevelSeparator);
+                if (previousEnd < 0)
+                {
+                    return false;
+                }
+
+                rest = rest[(previousEnd + 1)..];
+            }
+
+            var end = rest.IndexOf(LevelSeparator);
+            var field = end < 0 ? rest : rest[..end];
+            if (!int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out levels[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void MarkUnsaved()
+    {
+        if (_savePending)
+        {
+            return;
+        }
+
+        // The window opens at the first unsaved change, so a steady stream of changes cannot postpone the save.
+        _savePending = true;
+        _saveDueAt = Time.RealTime + AutosaveDelaySeconds;
+    }
+
+    private static void WriteProgress()
+    {
+        Settings.SetString(money, _money.ToString(CultureInfo.InvariantCulture));
+        Settings.SetString(cameramanLevels, FormatCameramanLevels(_cameramanLevels));
+        _savePending = false;
+    }
+
+    private static void EnsureLoaded()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+
+        _loaded = true;
+        Load();
+    }
+
+    private static void Load()
+    {
+        Array.Clear(_cameramanLevels);
+
+        var moneyText = Settings.GetString(money, DefaultMoneyText);
+        if (!long.TryParse(moneyText, NumberStyles.Integer, CultureInfo.InvariantCulture, out _money))
+        {
+            _money = DefaultMoney;
+            Log.Warning("The saved money could not be read; starting from 5.");
+        }
+
+        if (!Settings.HasKey(cameramanLevels))
+        {
+            return;
+        }
+
+        Span<int> loaded = stackalloc int[CameramanCount];
+        if (TryParseCameramanLevels(Settings.GetString(cameramanLevels), loaded))
+        {
+            loaded.CopyTo(_cameramanLevels);
+        }
+        else
+        {
+            Log.Warning("The saved cameraman levels could not be read; every cameraman starts at level 0.");
+        }
+    }
+}
