@@ -13,8 +13,10 @@ public readonly struct Sequence : IEquatable<Sequence>
     /// <summary>A handle to no sequence; killing it does nothing.</summary>
     public static Sequence None => default;
 
+    /// <inheritdoc cref="Tween.IsActive"/>
     public bool IsActive => _tween.IsActive;
 
+    /// <inheritdoc cref="Tween.IsPlaying"/>
     public bool IsPlaying => _tween.IsPlaying;
 
     /// <summary>The sequence as a plain tween handle, to store, kill or nest in another sequence.</summary>
@@ -123,8 +125,10 @@ public readonly struct Sequence : IEquatable<Sequence>
     public Sequence OnComplete<T>(Action<T> callback, T state)
         where T : class => new(_tween.OnComplete(callback, state));
 
+    /// <inheritdoc cref="Tween.Pause"/>
     public Sequence Pause() => new(_tween.Pause());
 
+    /// <inheritdoc cref="Tween.Play"/>
     public Sequence Play() => new(_tween.Play());
 
     /// <summary>Ends it now; with <paramref name="complete"/> every tween in it jumps to its end and only the sequence's own completion runs.</summary>

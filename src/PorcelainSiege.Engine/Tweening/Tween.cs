@@ -98,6 +98,7 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Resumes it after <see cref="Pause"/>.</summary>
     public Tween Play()
     {
         if (Core is { } core)

@@ -14,11 +14,11 @@ internal sealed class TweenCore
     /// <summary>Seconds of slack when comparing summed frame times against ends.</summary>
     internal const double Epsilon = 1e-6;
 
-    private readonly List<TweenCore> _children = [];
-    private Vector3[] _points = [];
-    private float[] _segmentEnds = [];
-    private int _pointCount;
-    private bool _curvedSegments;
+    private static readonly Stack<List<TweenCore>> _childListPool = new();
+    private static readonly List<TweenCore> _noChildren = [];
+
+    private List<TweenCore> _children = _noChildren;
+    private TweenPath? _path;
 
     private object? _lifeOwner;
     private Transform? _transform;
@@ -36,7 +36,6 @@ internal sealed class TweenCore
     private int _axis;
     private float _jumpPower;
     private int _jumps;
-    private bool _snapping;
 
     private Delegate? _onComplete;
     private object? _onCompleteState;
@@ -125,6 +124,11 @@ internal sealed class TweenCore
         State = TweenState.Alive;
         Duration = Math.Max(0f, duration);
         Ease = kind == TweenKind.Tweener ? Ease.OutQuad : Ease.Linear;
+        if (kind == TweenKind.Sequence)
+        {
+            // Lists are pooled apart from cores, so any core can become a sequence without growing one.
+            _children = _childListPool.Count > 0 ? _childListPool.Pop() : new List<TweenCore>(8);
+        }
     }
 
     public void SetTransformTarget(Transform transform, TweenProperty property, Vector3 end)
@@ -171,60 +175,16 @@ internal sealed class TweenCore
         _jumps = Math.Max(1, jumps);
     }
 
-    /// <summary>Punch offsets: later segments last longer, each one eases out from the last offset.</summary>
     public void BuildPunch(Vector3 direction, int vibrato, float elasticity)
     {
-        var count = SegmentCount((float)Duration, vibrato);
-        EnsurePoints(count);
-        elasticity = MathX.Clamp01(elasticity);
-        for (var i = 0; i < count; i++)
-        {
-            var fade = 1f - ((float)i / count);
-            _points[i] = i == 0 ? direction
-                : i == count - 1 ? Vector3.Zero
-                : i % 2 == 1 ? -direction * fade * elasticity
-                : direction * fade;
-        }
-
-        FillGrowingSegments(count);
-        _curvedSegments = true;
+        _path = TweenPath.Rent();
+        _path.BuildPunch(direction, (float)Duration, vibrato, elasticity);
     }
 
-    /// <summary>Shake points: each turns back from the last by about 180 degrees, drawn now so seeded runs repeat.</summary>
     public void BuildShake(float strength, int vibrato, float randomness, bool snapping, bool fadeOut, ShakeRandomness mode)
     {
-        var count = SegmentCount((float)Duration, vibrato);
-        EnsurePoints(count);
-        var angle = 0f;
-        for (var i = 0; i < count - 1; i++)
-        {
-            angle = i == 0 ? GameRandom.Range(0f, 360f)
-                : mode == ShakeRandomness.Full ? angle - 180f + GameRandom.Range(-randomness, randomness)
-                : angle - 180f + GameRandom.Range(0f, randomness);
-            var magnitude = fadeOut ? strength * (1f - ((float)i / count)) : strength;
-            var radians = angle * Euler.Deg2Rad;
-            var offset = new Vector3(magnitude * MathF.Cos(radians), magnitude * MathF.Sin(radians), 0f);
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, GameRandom.Range(-randomness, randomness) * Euler.Deg2Rad);
-            _points[i] = Vector3.Transform(offset, turn);
-        }
-
-        _points[count - 1] = Vector3.Zero;
-        if (fadeOut)
-        {
-            FillGrowingSegments(count);
-        }
-        else
-        {
-            for (var i = 0; i < count; i++)
-            {
-                _segmentEnds[i] = (float)(i + 1) / count;
-            }
-
-            _segmentEnds[count - 1] = 1f;
-        }
-
-        _snapping = snapping;
-        _curvedSegments = false;
+        _path = TweenPath.Rent();
+        _path.BuildShake(strength, (float)Duration, vibrato, randomness, snapping, fadeOut, mode);
     }
 
     public void SetEase(Ease ease)
@@ -367,7 +327,15 @@ internal sealed class TweenCore
             _children[i].Recycle(pool);
         }
 
-        _children.Clear();
+        if (!ReferenceEquals(_children, _noChildren))
+        {
+            _children.Clear();
+            _childListPool.Push(_children);
+            _children = _noChildren;
+        }
+
+        _path?.Return();
+        _path = null;
         Generation = Generation == int.MaxValue ? 1 : Generation + 1;
         State = TweenState.Free;
         Kind = TweenKind.Tweener;
@@ -398,8 +366,6 @@ internal sealed class TweenCore
         Elapsed = 0.0;
         StartTime = 0.0;
         DoneInLoop = false;
-        _pointCount = 0;
-        _snapping = false;
         _sequenceEnd = 0.0;
         _joinPoint = 0.0;
         _loopIndex = 0;
@@ -573,15 +539,15 @@ internal sealed class TweenCore
                 break;
             case TweenProperty.PunchPosition:
             case TweenProperty.ShakePosition:
-                transform!.LocalPosition = Snap(_from + SamplePath(fraction));
+                transform!.LocalPosition = Snap(_from + _path!.Sample(fraction));
                 break;
             case TweenProperty.PunchRotation:
             case TweenProperty.ShakeRotation:
-                transform!.LocalRotation = Euler.ToQuaternion(Snap(_from + SamplePath(fraction)));
+                transform!.LocalRotation = Euler.ToQuaternion(Snap(_from + _path!.Sample(fraction)));
                 break;
             case TweenProperty.PunchScale:
             case TweenProperty.ShakeScale:
-                transform!.LocalScale = Snap(_from + SamplePath(fraction));
+                transform!.LocalScale = Snap(_from + _path!.Sample(fraction));
                 break;
             case TweenProperty.Jump:
                 transform!.Position = JumpPoint(e);
@@ -603,35 +569,8 @@ internal sealed class TweenCore
             MathX.LerpUnclamped(_from.Z, _to.Z, progress));
     }
 
-    /// <summary>The offset along the punch or shake path at elapsed fraction <paramref name="fraction"/>.</summary>
-    private Vector3 SamplePath(float fraction)
-    {
-        var segmentStart = 0f;
-        var previous = Vector3.Zero;
-        for (var i = 0; i < _pointCount; i++)
-        {
-            var segmentEnd = _segmentEnds[i];
-            if (fraction < segmentEnd || i == _pointCount - 1)
-            {
-                var span = segmentEnd - segmentStart;
-                var u = span > 0f ? MathX.Clamp01((fraction - segmentStart) / span) : 1f;
-                if (_curvedSegments)
-                {
-                    u = Easing.Evaluate(Ease.OutQuad, u);
-                }
-
-                return Vector3.Lerp(previous, _points[i], u);
-            }
-
-            segmentStart = segmentEnd;
-            previous = _points[i];
-        }
-
-        return Vector3.Zero;
-    }
-
     private Vector3 Snap(Vector3 value) =>
-        _snapping ? new Vector3(MathF.Round(value.X), MathF.Round(value.Y), MathF.Round(value.Z)) : value;
+        _path!.Snapping ? new Vector3(MathF.Round(value.X), MathF.Round(value.Y), MathF.Round(value.Z)) : value;
 
     private float GetFloat() => _getInvoker is null ? ((Func<float>)_getter!)() : _getInvoker(Target, _getter!);
 
@@ -645,33 +584,6 @@ internal sealed class TweenCore
         {
             _setInvoker(Target, _setter!, value);
         }
-    }
-
-    private static int SegmentCount(float duration, int vibrato) =>
-        Math.Max(2, (int)MathF.Floor((Math.Max(0, vibrato) * duration) + 1e-4f));
-
-    private void EnsurePoints(int count)
-    {
-        if (_points.Length < count)
-        {
-            _points = new Vector3[count];
-            _segmentEnds = new float[count];
-        }
-
-        _pointCount = count;
-    }
-
-    /// <summary>Segment i lasts 2(i + 1) / (n(n + 1)) of the duration, so the swings slow down.</summary>
-    private void FillGrowingSegments(int count)
-    {
-        var total = 0f;
-        for (var i = 0; i < count; i++)
-        {
-            total += 2f * (i + 1) / (count * (count + 1f));
-            _segmentEnds[i] = total;
-        }
-
-        _segmentEnds[count - 1] = 1f;
     }
 
     // Sequences ------------------------------------------------------------------------------
