@@ -7,5 +7,12 @@ internal sealed unsafe class RaylibTextMeasurer : ITextMeasurer
 {
     public Font Font { get; set; }
 
-    public float Measure(byte* line, float fontSize) => Raylib.MeasureTextEx(Font, (sbyte*)line, fontSize, 0f).X;
+    public float Measure(ReadOnlySpan<byte> line, float fontSize)
+    {
+        // The layout keeps a 0 right after every measured line, so the span's start is a C string.
+        fixed (byte* text = line)
+        {
+            return Raylib.MeasureTextEx(Font, (sbyte*)text, fontSize, 0f).X;
+        }
+    }
 }

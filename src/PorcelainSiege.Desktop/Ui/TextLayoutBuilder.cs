@@ -8,7 +8,7 @@ namespace PorcelainSiege.Desktop.Ui;
 /// within the width) and shrinks it to fit when asked. Lines end in place: the byte after each line
 /// (its '\n' or space) becomes the terminator, so laying out never copies the text.
 /// </summary>
-internal static unsafe class TextLayoutBuilder
+internal static class TextLayoutBuilder
 {
     private const int FitAttempts = 8;
 
@@ -47,36 +47,33 @@ internal static unsafe class TextLayoutBuilder
         var length = Encoding.UTF8.GetBytes(text, buffer);
         buffer[length] = 0;
 
-        fixed (byte* start = buffer)
+        var lineStart = 0;
+        var lastSpace = -1;
+        for (var i = 0; i <= length; i++)
         {
-            var lineStart = 0;
-            var lastSpace = -1;
-            for (var i = 0; i <= length; i++)
+            var b = buffer[i];
+            var lineEnds = i == length || b == (byte)'\n';
+            if (wrap && (lineEnds || b == (byte)' '))
             {
-                var b = buffer[i];
-                var lineEnds = i == length || b == (byte)'\n';
-                if (wrap && (lineEnds || b == (byte)' '))
+                // A word just ended: if it pushed the line past the width, the line breaks before it.
+                buffer[i] = 0;
+                if (lastSpace > lineStart && measurer.Measure(buffer.AsSpan(lineStart, i - lineStart), size) > maxWidth)
                 {
-                    // A word just ended: if it pushed the line past the width, the line breaks before it.
-                    buffer[i] = 0;
-                    if (lastSpace > lineStart && measurer.Measure(start + lineStart, size) > maxWidth)
-                    {
-                        buffer[lastSpace] = 0;
-                        layout.AddLine(lineStart, measurer.Measure(start + lineStart, size));
-                        lineStart = lastSpace + 1;
-                    }
-
-                    buffer[i] = b;
-                    lastSpace = i;
+                    buffer[lastSpace] = 0;
+                    layout.AddLine(lineStart, measurer.Measure(buffer.AsSpan(lineStart, lastSpace - lineStart), size));
+                    lineStart = lastSpace + 1;
                 }
 
-                if (lineEnds)
-                {
-                    buffer[i] = 0;
-                    layout.AddLine(lineStart, measurer.Measure(start + lineStart, size));
-                    lineStart = i + 1;
-                    lastSpace = -1;
-                }
+                buffer[i] = b;
+                lastSpace = i;
+            }
+
+            if (lineEnds)
+            {
+                buffer[i] = 0;
+                layout.AddLine(lineStart, measurer.Measure(buffer.AsSpan(lineStart, i - lineStart), size));
+                lineStart = i + 1;
+                lastSpace = -1;
             }
         }
     }
