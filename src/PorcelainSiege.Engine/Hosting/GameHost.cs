@@ -105,8 +105,9 @@ public sealed class GameHost : IDisposable
         }
 
         IsDisposed = true;
-        Settings.Close();
+        // The scene goes first, so components that save on destruction still reach an open store.
         SceneManager.Reset();
+        Settings.Close();
         Log.Reset();
         _current = null;
     }

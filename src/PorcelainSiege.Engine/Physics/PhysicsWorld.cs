@@ -1,25 +1,473 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Maths;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace PorcelainSiege.Engine.Physics;
 
-/// <summary>The physics simulation, stepped once a frame after the tweens.</summary>
+/// <summary>
+/// The physics simulation, stepped once a frame after the tweens, in sub-steps of at most
+/// <see cref="MaxSubstepSeconds"/>. After the bodies move, trigger contacts that began in the step
+/// are reported through <see cref="ITriggerEnter"/>. Ray casts test the colliders where their
+/// transforms are now, so colliders added or moved this frame are seen at once.
+/// </summary>
 public static class PhysicsWorld
 {
-    /// <summary>The nearest collider the ray hits within <paramref name="maxDistance"/>, triggers included.</summary>
-    public static bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    public const float MaxSubstepSeconds = 1f / 60f;
+
+    /// <summary>A long frame gets longer sub-steps rather than an unbounded number of them.</summary>
+    private const int MaxSubsteps = 16;
+
+    /// <summary>Share of angular velocity lost per sub-step, so that balls stop rolling some time.</summary>
+    private const float AngularDamping = 0.005f;
+
+    private static readonly Vector3 _defaultGravity = new(0f, -9.81f, 0f);
+    private static readonly ContactFilter _contactFilter = new();
+    private static readonly List<Collider> _colliders = [];
+    private static readonly List<Rigidbody> _bodies = [];
+    private static readonly List<Collider> _scratchColliders = [];
+    private static readonly List<ITriggerEnter> _scratchHandlers = [];
+    private static readonly List<(Collider First, Collider Second)> _enters = [];
+    private static readonly Comparison<RaycastHit> _nearestFirst = CompareHits;
+    private static HashSet<long> _overlaps = [];
+    private static HashSet<long> _previousOverlaps = [];
+    private static World _world = CreateWorld();
+    private static int _generation;
+    private static int _nextContactId;
+
+    /// <summary>Acceleration of bodies that use gravity, in units per second squared; (0, -9.81, 0) after a reset.</summary>
+    public static Vector3 Gravity
     {
-        hit = default;
-        return false;
+        get => _world.Gravity;
+        set => _world.Gravity = value;
     }
 
-    /// <summary>Every collider along the ray within <paramref name="maxDistance"/>, nearest first, added to <paramref name="results"/>.</summary>
-    public static int RaycastAll(Ray ray, float maxDistance, List<RaycastHit> results) => 0;
+    /// <summary>The nearest collider the ray hits within <paramref name="maxDistance"/>, triggers included unless told otherwise.</summary>
+    public static bool Raycast(Ray ray, float maxDistance, out RaycastHit hit, bool includeTriggers = true)
+    {
+        hit = default;
+        if (!TryGetUnitDirection(ray, out var direction) || !(maxDistance >= 0f))
+        {
+            return false;
+        }
+
+        Collider? nearest = null;
+        var nearestDistance = maxDistance;
+        var nearestNormal = Vector3.Zero;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if ((includeTriggers || !collider.IsTrigger)
+                && collider.IntersectRay(ray.Origin, direction, nearestDistance, out var distance, out var normal)
+                && (nearest is null || distance < nearestDistance))
+            {
+                nearest = collider;
+                nearestDistance = distance;
+                nearestNormal = normal;
+            }
+        }
+
+        if (nearest is null)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(ray.Origin + (direction * nearestDistance), nearestNormal, nearestDistance, nearest);
+        return true;
+    }
+
+    /// <summary>
+    /// Every collider along the ray within <paramref name="maxDistance"/>, nearest first: clears
+    /// <paramref name="results"/>, fills it and returns the count. A ray that starts inside a collider does not hit it.
+    /// </summary>
+    public static int RaycastAll(Ray ray, float maxDistance, List<RaycastHit> results, bool includeTriggers = true)
+    {
+        results.Clear();
+        if (!TryGetUnitDirection(ray, out var direction) || !(maxDistance >= 0f))
+        {
+            return 0;
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if ((includeTriggers || !collider.IsTrigger)
+                && collider.IntersectRay(ray.Origin, direction, maxDistance, out var distance, out var normal))
+            {
+                results.Add(new RaycastHit(ray.Origin + (direction * distance), normal, distance, collider));
+            }
+        }
+
+        results.Sort(_nearestFirst);
+        return results.Count;
+    }
 
     internal static void Step(float deltaSeconds)
     {
+        SyncColliders();
+        if (!(deltaSeconds > 0f))
+        {
+            // A paused clock moves nothing, but what code moved is where ray casts will look for it.
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].Teleport();
+            }
+
+            return;
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PrepareStep(deltaSeconds);
+        }
+
+        var substeps = Math.Clamp((int)MathF.Ceiling((deltaSeconds / MaxSubstepSeconds) - 1e-3f), 1, MaxSubsteps);
+        var substepSeconds = deltaSeconds / substeps;
+        for (var i = 0; i < substeps; i++)
+        {
+            _world.Step(substepSeconds, multiThread: false);
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].FinishStep();
+        }
+
+        DetectTriggerContacts();
+        RaiseTriggerEnters();
     }
 
     internal static void Reset()
     {
+        _world.Dispose();
+        _world = CreateWorld();
+        _generation++;
+        _nextContactId = 0;
+        _colliders.Clear();
+        _bodies.Clear();
+        _overlaps.Clear();
+        _previousOverlaps.Clear();
+        _enters.Clear();
+    }
+
+    internal static bool TryGetUnitDirection(Ray ray, out Vector3 direction)
+    {
+        var length = ray.Direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length))
+        {
+            direction = default;
+            return false;
+        }
+
+        direction = ray.Direction / length;
+        return true;
+    }
+
+    internal static void AddCollider(Collider collider)
+    {
+        if (collider.Generation != _generation)
+        {
+            collider.ForgetWorld();
+            collider.Generation = _generation;
+        }
+
+        collider.InWorld = true;
+        collider.ContactId = ++_nextContactId;
+        _colliders.Add(collider);
+        collider.RefreshPose();
+        var body = collider.GameObject.GetComponent<Rigidbody>();
+        if (body is { InWorld: true } && body.Generation == _generation)
+        {
+            AttachToBody(collider, body);
+        }
+        else
+        {
+            AttachToStaticHost(collider);
+        }
+    }
+
+    internal static void RemoveCollider(Collider collider)
+    {
+        if (!collider.InWorld)
+        {
+            return;
+        }
+
+        if (collider.Generation != _generation)
+        {
+            collider.ForgetWorld();
+            return;
+        }
+
+        collider.InWorld = false;
+        _colliders.Remove(collider);
+        DetachShape(collider);
+    }
+
+    internal static void ReleaseCollider(Collider collider)
+    {
+        RemoveCollider(collider);
+        if (collider.Generation == _generation && collider.StaticHost is { } host)
+        {
+            _world.Remove(host);
+        }
+
+        collider.StaticHost = null;
+    }
+
+    internal static void AddBody(Rigidbody rigidbody)
+    {
+        if (rigidbody.Generation != _generation)
+        {
+            rigidbody.ForgetWorld();
+            rigidbody.Generation = _generation;
+        }
+
+        rigidbody.EnterWorld(rigidbody.Body ?? CreateBody(rigidbody));
+        _bodies.Add(rigidbody);
+
+        // Colliders enabled before the body were static until now.
+        _scratchColliders.Clear();
+        rigidbody.GameObject.GetComponents(_scratchColliders);
+        for (var i = 0; i < _scratchColliders.Count; i++)
+        {
+            var collider = _scratchColliders[i];
+            if (collider.InWorld && collider.AttachedRigidbody is null && collider.Generation == _generation)
+            {
+                DetachShape(collider);
+                AttachToBody(collider, rigidbody);
+            }
+        }
+
+        _scratchColliders.Clear();
+    }
+
+    internal static void RemoveBody(Rigidbody rigidbody)
+    {
+        if (!rigidbody.InWorld)
+        {
+            return;
+        }
+
+        if (rigidbody.Generation != _generation)
+        {
+            rigidbody.ForgetWorld();
+            return;
+        }
+
+        _bodies.Remove(rigidbody);
+
+        // Colliders that stay on become static where they stand.
+        _scratchColliders.Clear();
+        _scratchColliders.AddRange(rigidbody.Colliders);
+        for (var i = 0; i < _scratchColliders.Count; i++)
+        {
+            var collider = _scratchColliders[i];
+            DetachShape(collider);
+            AttachToStaticHost(collider);
+        }
+
+        _scratchColliders.Clear();
+        rigidbody.LeaveWorld();
+    }
+
+    internal static void ReleaseBody(Rigidbody rigidbody)
+    {
+        RemoveBody(rigidbody);
+        if (rigidbody.Generation == _generation && rigidbody.Body is { } body)
+        {
+            _world.Remove(body);
+        }
+
+        rigidbody.Body = null;
+    }
+
+    private static World CreateWorld()
+    {
+        Logger.Listener = ForwardLog;
+        return new World
+        {
+            Gravity = _defaultGravity,
+            NarrowPhaseFilter = _contactFilter,
+
+            // Sleeping would save little with this few bodies and would need waking by hand whenever code moves things.
+            AllowDeactivation = false,
+        };
+    }
+
+    private static void ForwardLog(Logger.LogLevel level, string message)
+    {
+        if (level != Logger.LogLevel.Information)
+        {
+            Log.Warning("Physics: " + message);
+        }
+    }
+
+    private static JitterBody CreateBody(Rigidbody owner)
+    {
+        var body = _world.CreateRigidBody();
+        body.Tag = owner;
+
+        // No linear damping: it is applied per sub-step, so it would make motion depend on the frame length.
+        body.Damping = (0f, AngularDamping);
+        return body;
+    }
+
+    private static void AttachToBody(Collider collider, Rigidbody rigidbody)
+    {
+        rigidbody.Body!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+        rigidbody.Colliders.Add(collider);
+        rigidbody.MarkMassStale();
+        collider.AttachedRigidbody = rigidbody;
+        collider.ShapeBoundsStale = false;
+    }
+
+    private static void AttachToStaticHost(Collider collider)
+    {
+        var host = collider.StaticHost;
+        if (host is null)
+        {
+            host = _world.CreateRigidBody();
+            host.MotionType = MotionType.Static;
+            host.Tag = collider;
+            collider.StaticHost = host;
+        }
+
+        host.Position = collider.WorldPosition;
+        host.Orientation = collider.WorldRotation;
+        collider.HostVersion = collider.Transform.Version;
+        host.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+        collider.ShapeBoundsStale = false;
+    }
+
+    private static void DetachShape(Collider collider)
+    {
+        var shape = collider.Shape;
+        if (collider.AttachedRigidbody is { } rigidbody)
+        {
+            rigidbody.Colliders.Remove(collider);
+            rigidbody.MarkMassStale();
+            collider.AttachedRigidbody = null;
+        }
+
+        shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>Resized shapes get new bounds; static colliders that code moved are moved in the simulation.</summary>
+    private static void SyncColliders()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            collider.RefreshPose();
+            if (collider.ShapeBoundsStale)
+            {
+                collider.ShapeBoundsStale = false;
+                collider.Shape.UpdateWorldBoundingBox();
+                _world.DynamicTree.Update(collider.Shape);
+            }
+
+            if (collider.AttachedRigidbody is null && collider.HostVersion != collider.Transform.Version)
+            {
+                var host = collider.StaticHost!;
+                host.Position = collider.WorldPosition;
+                host.Orientation = collider.WorldRotation;
+                collider.HostVersion = collider.Transform.Version;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Pairs where one side is a trigger and one side has a body, overlapping now; those that did
+    /// not overlap after the last step are contact starts.
+    /// </summary>
+    private static void DetectTriggerContacts()
+    {
+        (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
+        _overlaps.Clear();
+        _enters.Clear();
+        var count = _colliders.Count;
+        for (var i = 0; i < count; i++)
+        {
+            _colliders[i].RefreshPose();
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var first = _colliders[i];
+            for (var j = i + 1; j < count; j++)
+            {
+                var second = _colliders[j];
+                if ((!first.IsTrigger && !second.IsTrigger)
+                    || (first.AttachedRigidbody is null && second.AttachedRigidbody is null)
+                    || first.GameObject == second.GameObject
+                    || !first.Overlaps(second))
+                {
+                    continue;
+                }
+
+                var key = PairKey(first.ContactId, second.ContactId);
+                _overlaps.Add(key);
+                if (!_previousOverlaps.Contains(key))
+                {
+                    _enters.Add((first, second));
+                }
+            }
+        }
+    }
+
+    private static void RaiseTriggerEnters()
+    {
+        for (var i = 0; i < _enters.Count; i++)
+        {
+            var (first, second) = _enters[i];
+            NotifyTriggerEnter(first, second);
+            NotifyTriggerEnter(second, first);
+        }
+
+        _enters.Clear();
+    }
+
+    private static void NotifyTriggerEnter(Collider receiver, Collider other)
+    {
+        // An earlier handler may have switched this collider off: a collider that is off has no contacts.
+        if (!receiver.InWorld)
+        {
+            return;
+        }
+
+        _scratchHandlers.Clear();
+        receiver.GameObject.GetComponents(_scratchHandlers);
+        for (var i = 0; i < _scratchHandlers.Count; i++)
+        {
+            var handler = _scratchHandlers[i];
+            if (handler is not Component { IsActiveAndEnabled: true } component)
+            {
+                continue;
+            }
+
+            try
+            {
+                handler.OnTriggerEnter(other);
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"{component.GetType().Name} on '{component.Name}': {exception}");
+            }
+        }
+
+        _scratchHandlers.Clear();
+    }
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static int CompareHits(RaycastHit a, RaycastHit b)
+    {
+        var byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Collider.ContactId.CompareTo(b.Collider.ContactId);
     }
 }

@@ -242,6 +242,31 @@ public sealed class PoolTests : IDisposable
         Assert.Equal(new PoolCounts(Built: 1, Spawns: 1, InUse: 0, Pending: 0, Free: 1), Pool.GetCounts(bare));
     }
 
+    [Fact]
+    public void Prewarmed_copies_are_built_inactive_and_created_only_when_first_spawned()
+    {
+        Pool.Prewarm(_coin, 2);
+        Assert.Empty(_calls);
+        Assert.Equal(new PoolCounts(Built: 2, Spawns: 0, InUse: 0, Pending: 0, Free: 2), Pool.GetCounts(_coin));
+
+        Pool.Spawn(_coin, Vector3.Zero, Quaternion.Identity);
+        Pool.Spawn(_coin, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(["awake", "enable (0, 0, 0) yaw 0", "awake", "enable (0, 0, 0) yaw 0"], _calls);
+        Assert.Equal(2, Pool.GetCounts(_coin).Built);
+    }
+
+    [Fact]
+    public void An_instantiated_copy_is_placed_before_it_is_enabled_and_is_not_the_pools_to_take_back()
+    {
+        var copy = _coin.Instantiate(new Vector3(7, 0, 0), Quaternion.Identity);
+        Assert.Equal(["awake", "enable (7, 0, 0) yaw 0"], _calls);
+
+        Pool.Despawn(copy);
+        Assert.True(copy.ActiveSelf);
+        Assert.Equal(LogLevel.Error, Assert.Single(_log.Entries).Level);
+        Assert.Equal(default, Pool.GetCounts(_coin));
+    }
+
     private sealed class Probe : Behaviour
     {
         public List<string>? Calls { get; set; }

@@ -1,4 +1,5 @@
 using PorcelainSiege.Engine.Hosting;
+using PorcelainSiege.Platform;
 using PorcelainSiege.State;
 
 namespace PorcelainSiege.Tests.Game.State;
@@ -31,5 +32,7 @@ internal sealed class GameStateTestScope : IDisposable
     {
         KeySave.ResetForTests();
         GameValues.ResetForTests();
+        AnalyticsSdk.ResetForTests();
+        Haptics.ResetForTests();
     }
 }

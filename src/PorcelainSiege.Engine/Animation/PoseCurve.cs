@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace PorcelainSiege.Engine.Animation;
+
+/// <summary>Keys of one local property of one part, held before the first key and after the last.</summary>
+public sealed class PoseCurve
+{
+    private readonly List<PoseKey> _keys = [];
+
+    internal PoseCurve(string part, PoseChannel channel, CurveInterpolation interpolation)
+    {
+        Part = part;
+        Channel = channel;
+        Interpolation = interpolation;
+    }
+
+    /// <summary>Name of the child object it drives, searched below the animator's object; empty for that object itself.</summary>
+    public string Part { get; }
+
+    public PoseChannel Channel { get; }
+
+    public CurveInterpolation Interpolation { get; }
+
+    public IReadOnlyList<PoseKey> Keys => _keys;
+
+    /// <summary>Adds a key, kept in time order; a key at the time of an existing one replaces it.</summary>
+    public PoseCurve Key(float time, Vector3 value)
+    {
+        var index = 0;
+        while (index < _keys.Count && _keys[index].Time < time)
+        {
+            index++;
+        }
+
+        if (index < _keys.Count && _keys[index].Time == time)
+        {
+            _keys[index] = new PoseKey(time, value);
+        }
+        else
+        {
+            _keys.Insert(index, new PoseKey(time, value));
+        }
+
+        return this;
+    }
+
+    public Vector3 Evaluate(float time)
+    {
+        if (_keys.Count == 0)
+        {
+            return default;
+        }
+
+        if (time <= _keys[0].Time)
+        {
+            return _keys[0].Value;
+        }
+
+        var last = _keys.Count - 1;
+        if (time >= _keys[last].Time)
+        {
+            return _keys[last].Value;
+        }
+
+        var next = 1;
+        while (_keys[next].Time <= time)
+        {
+            next++;
+        }
+
+        var from = _keys[next - 1];
+        var to = _keys[next];
+        var t = (time - from.Time) / (to.Time - from.Time);
+        if (Interpolation == CurveInterpolation.Smooth)
+        {
+            t = t * t * (3f - (2f * t));
+        }
+
+        return Vector3.Lerp(from.Value, to.Value, t);
+    }
+}

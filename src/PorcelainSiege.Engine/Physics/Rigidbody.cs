@@ -1,0 +1,294 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using PorcelainSiege.Engine.Core;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace PorcelainSiege.Engine.Physics;
+
+/// <summary>
+/// Makes its object a physics body, carrying the colliders on the same object. A dynamic body
+/// is moved by gravity, forces and contacts, and its transform is written after each physics
+/// step; setting the transform teleports it. A kinematic body follows its transform (tweens,
+/// code) and pushes dynamic bodies out of its way. A body that starts or restarts simulating,
+/// by being enabled or made dynamic, starts at rest unless a velocity was set while it was not.
+/// Its inertia follows the colliders' sizes when they are attached or resized, not scale changes.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private float _mass = 1f;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private Vector3 _pendingForce;
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+            {
+                return;
+            }
+
+            _isKinematic = value;
+            if (InWorld)
+            {
+                ApplyMotionType();
+            }
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (InWorld)
+            {
+                Body!.AffectedByGravity = value;
+            }
+        }
+    }
+
+    /// <summary>In kilograms; must be positive.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _mass = value;
+            MassStale = true;
+        }
+    }
+
+    /// <summary>World-space linear velocity in units per second.</summary>
+    public Vector3 Velocity
+    {
+        get => IsSimulated ? Body!.Velocity : _velocity;
+        set
+        {
+            if (IsSimulated)
+            {
+                Body!.Velocity = value;
+            }
+            else
+            {
+                _velocity = value;
+            }
+        }
+    }
+
+    /// <summary>World-space angular velocity in radians per second about its direction.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => IsSimulated ? Body!.AngularVelocity : _angularVelocity;
+        set
+        {
+            if (IsSimulated)
+            {
+                Body!.AngularVelocity = value;
+            }
+            else
+            {
+                _angularVelocity = value;
+            }
+        }
+    }
+
+    /// <summary>A force in newtons acting through the next physics step; ignored by kinematic bodies.</summary>
+    public void AddForce(Vector3 force)
+    {
+        if (!_isKinematic)
+        {
+            _pendingForce += force;
+        }
+    }
+
+    /// <summary>An instant change of momentum (velocity changes by impulse / mass); ignored by kinematic bodies.</summary>
+    public void AddImpulse(Vector3 impulse)
+    {
+        if (_isKinematic)
+        {
+            return;
+        }
+
+        if (IsSimulated)
+        {
+            JVector change = impulse;
+            Body!.ApplyImpulse(change);
+        }
+        else
+        {
+            _velocity += impulse / _mass;
+        }
+    }
+
+    internal JitterBody? Body { get; set; }
+
+    /// <summary>The physics world generation that <see cref="Body"/> belongs to.</summary>
+    internal int Generation { get; set; } = -1;
+
+    internal bool InWorld { get; private set; }
+
+    internal bool MassStale { get; private set; } = true;
+
+    /// <summary>The colliders whose shapes this body carries.</summary>
+    internal List<Collider> Colliders { get; } = [];
+
+    private bool IsSimulated => InWorld && !_isKinematic;
+
+    internal void MarkMassStale() => MassStale = true;
+
+    internal void ForgetWorld()
+    {
+        Body = null;
+        InWorld = false;
+        Colliders.Clear();
+        MassStale = true;
+    }
+
+    /// <summary>Starts simulating <paramref name="body"/> from the transform's pose.</summary>
+    internal void EnterWorld(JitterBody body)
+    {
+        Body = body;
+        InWorld = true;
+        var transform = Transform;
+        body.Position = transform.Position;
+        body.Orientation = transform.Rotation;
+        body.AffectedByGravity = _useGravity;
+        SyncedVersion = transform.Version;
+        MassStale = true;
+        ApplyMotionType();
+    }
+
+    /// <summary>Parks the body as a static one without shapes; it is kept for the next enable.</summary>
+    internal void LeaveWorld()
+    {
+        InWorld = false;
+        Body!.MotionType = MotionType.Static;
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        _pendingForce = Vector3.Zero;
+    }
+
+    /// <summary>Transform to body before a step of <paramref name="deltaSeconds"/>: teleports, kinematic following, forces, mass.</summary>
+    internal void PrepareStep(float deltaSeconds)
+    {
+        var body = Body!;
+        if (MassStale)
+        {
+            MassStale = false;
+            body.SetMassInertia(_mass);
+        }
+
+        var transform = Transform;
+        var moved = transform.Version != SyncedVersion;
+        if (_isKinematic)
+        {
+            if (moved)
+            {
+                SetOrientation(body, transform.Rotation);
+            }
+
+            // Sweeping to the target over the step, rather than jumping, lets it push what it meets.
+            JVector position = transform.Position;
+            body.Velocity = (position - body.Position) * (1f / deltaSeconds);
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+
+        if (moved)
+        {
+            body.Position = transform.Position;
+            SetOrientation(body, transform.Rotation);
+        }
+
+        if (_pendingForce != Vector3.Zero)
+        {
+            JVector impulse = _pendingForce * deltaSeconds;
+            body.ApplyImpulse(impulse);
+            _pendingForce = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Body to transform after a step: a dynamic body writes its pose.</summary>
+    internal void FinishStep()
+    {
+        var transform = Transform;
+        if (!_isKinematic)
+        {
+            var body = Body!;
+            Vector3 position = body.Position;
+            Quaternion rotation = body.Orientation;
+            if (position != transform.Position || rotation != transform.Rotation)
+            {
+                transform.SetPositionAndRotation(position, rotation);
+            }
+        }
+
+        SyncedVersion = transform.Version;
+    }
+
+    /// <summary>With no time passing, every body jumps to its transform.</summary>
+    internal void Teleport()
+    {
+        var transform = Transform;
+        if (transform.Version == SyncedVersion)
+        {
+            return;
+        }
+
+        var body = Body!;
+        body.Position = transform.Position;
+        SetOrientation(body, transform.Rotation);
+        if (_isKinematic)
+        {
+            body.Velocity = JVector.Zero;
+        }
+
+        SyncedVersion = transform.Version;
+    }
+
+    protected override void OnEnable() => PhysicsWorld.AddBody(this);
+
+    protected override void OnDisable() => PhysicsWorld.RemoveBody(this);
+
+    protected override void OnDestroy() => PhysicsWorld.ReleaseBody(this);
+
+    /// <summary>The transform version last written to or read from the body.</summary>
+    private int SyncedVersion { get; set; }
+
+    private static void SetOrientation(JitterBody body, Quaternion rotation)
+    {
+        // Setting the orientation drops the cached contacts, so only a real change does it.
+        if ((Quaternion)body.Orientation != rotation)
+        {
+            body.Orientation = rotation;
+        }
+    }
+
+    private void ApplyMotionType()
+    {
+        var body = Body!;
+        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (_isKinematic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            body.Velocity = _velocity;
+            body.AngularVelocity = _angularVelocity;
+        }
+
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        _pendingForce = Vector3.Zero;
+    }
+}

@@ -1,0 +1,7 @@
+namespace PorcelainSiege.Platform;
+
+public enum HapticImpact
+{
+    Light,
+    Medium,
+}
