@@ -7,7 +7,8 @@ namespace PorcelainSiege.Desktop.Showcase;
 /// <summary>
 /// A small scene of engine parts that shows the window works: lit meshes of known colours, a
 /// batch of repeated coins, a fading box, a face that pulls blend shapes, a moving capsule and
-/// bursts of particles. Window tests find the red cube where the camera projects it.
+/// bursts of particles, under a title and a button. Window tests find the red cube where the
+/// camera projects it and the title's letters inside its rectangle.
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -75,6 +76,8 @@ internal static class ShowcaseScene
         particles.Gravity = new Vector3(0f, -4f, 0f);
         particles.BurstCount = 40;
         particles.EndSizeScale = 0.3f;
+
+        ShowcaseUi.Build(particles);
 
         var director = new GameObject("Director").AddComponent<ShowcaseDirector>();
         director.Capsule = capsule.Transform;
