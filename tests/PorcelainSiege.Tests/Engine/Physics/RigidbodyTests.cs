@@ -3,6 +3,7 @@ using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Maths;
 using PorcelainSiege.Engine.Physics;
+using PorcelainSiege.Engine.Timing;
 using static PorcelainSiege.Tests.Engine.Physics.PhysicsScene;
 
 namespace PorcelainSiege.Tests.Engine.Physics;
@@ -166,6 +167,29 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(5f, ball.Transform.Position.X, 3);
         _host.RunFor(2, Frame);
         AssertClose(new Vector3(5f, 0.5f, 0f), ball.Transform.Position, 0.02f);
+    }
+
+    [Fact]
+    public void A_paused_clock_moves_nothing_but_keeps_up_with_code_moves()
+    {
+        var platform = GameObject.Create("platform", Vector3.Zero);
+        platform.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+        platform.AddComponent<Rigidbody>().IsKinematic = true;
+        var ball = Ball(new Vector3(0f, 5f, 0f));
+        Time.TimeScale = 0f;
+        _host.Run(10, Frame);
+        Assert.Equal(5f, ball.Transform.Position.Y);
+
+        platform.Transform.Position = new Vector3(0f, 1f, 0f);
+        ball.Transform.Position = new Vector3(0f, 3f, 0f);
+        _host.Step(Frame);
+        Assert.True(PhysicsWorld.Raycast(new Ray(new Vector3(2f, 5f, 0f), -Vector3.UnitY), 10f, out var hit));
+        Assert.Equal(1.5f, hit.Point.Y, 3);
+
+        Time.TimeScale = 1f;
+        _host.RunFor(2, Frame);
+        AssertClose(new Vector3(0f, 1f, 0f), platform.Transform.Position, 0f);
+        AssertClose(new Vector3(0f, 2f, 0f), ball.Transform.Position, 0.02f);
     }
 
     [Fact]
