@@ -66,13 +66,15 @@ internal static class GameWindow
 
     private static void Loop(DesktopOptions options, GameHost host, RaylibRenderer renderer, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio)
     {
+        using var signal = new ShutdownSignal();
+        Log.Info($"Window open at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, from scene {options.Scene}.");
         var list = new RenderList();
         var stats = new FrameStats();
         var area = Layout();
         for (var frame = 0; ; frame++)
         {
             // A close request still draws one last frame, so --screenshot gets the final picture.
-            var closing = Raylib.WindowShouldClose();
+            var closing = Raylib.WindowShouldClose() || signal.IsRequested;
             var last = closing || (options.Frames is { } limit && frame + 1 >= limit);
             stats.BeginWork();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))

@@ -60,6 +60,19 @@ public sealed class WindowTests(XvfbDisplay display, ITestOutputHelper output) :
     }
 
     [WindowFact]
+    public void The_window_quits_cleanly_on_sigterm()
+    {
+        using var app = DesktopApp.Start(["--data-dir", Path.Combine(_dir, "data")], display.Name);
+        Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(30)), "the window did not open");
+        app.Terminate();
+        var run = app.WaitForExit(TimeSpan.FromSeconds(30));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        // The loop ended by itself: its summary comes after it, and the host was disposed.
+        Assert.Contains("Frame time:", run.Stdout);
+    }
+
+    [WindowFact]
     public void Sounds_play_through_raylib_on_a_null_sound_device()
     {
         // ALSA reads ~/.asoundrc: a null default device opens like a real one and plays into nothing.
