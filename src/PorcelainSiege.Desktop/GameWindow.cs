@@ -1,0 +1,141 @@
+using PorcelainSiege.Desktop.Audio;
+using PorcelainSiege.Desktop.Rendering;
+using PorcelainSiege.Engine.Audio;
+using PorcelainSiege.Engine.Diagnostics;
+using PorcelainSiege.Engine.Hosting;
+using PorcelainSiege.Engine.Rendering;
+using Raylib_cs;
+
+namespace PorcelainSiege.Desktop;
+
+/// <summary>The game in a resizable portrait window: input, one host step, the 3D picture and the UI, each frame.</summary>
+internal static class GameWindow
+{
+    public const string Title = "Porcelain Siege";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int TargetFps = 60;
+
+    /// <summary>A frame longer than this (a stall, a dragged window) advances the game by this much only.</summary>
+    private const float MaxFrameSeconds = 0.1f;
+
+    private static readonly Raylib_cs.Color _letterbox = new(18, 18, 24, 255);
+
+    public static int Run(DesktopOptions options, HostOptions hostOptions)
+    {
+        using var host = new GameHost(hostOptions);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No HiDPI flag: with resizing it breaks the reported size; the canvas is laid out from the screen size instead.
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var audio = new RaylibAudioBackend();
+        var renderer = new RaylibRenderer();
+        var ui = new UiRenderer();
+        var input = new RaylibInput();
+        try
+        {
+            if (!renderer.ShadersValid)
+            {
+                Log.Error("The lit shaders did not compile; meshes will not show.");
+            }
+
+            AudioSystem.SetBackend(audio);
+            ui.Load();
+            if (!Program.LoadFirstScene(host, options.Scene))
+            {
+                return Program.ExitBadOptions;
+            }
+
+            Loop(options, host, renderer, ui, input, audio);
+            return 0;
+        }
+        finally
+        {
+            // Closing quits cleanly: the host flushes the settings store before the window goes.
+            host.Dispose();
+            AudioSystem.SetBackend(null);
+            ui.Unload();
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Loop(DesktopOptions options, GameHost host, RaylibRenderer renderer, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio)
+    {
+        var list = new RenderList();
+        var stats = new FrameStats();
+        var area = Layout();
+        for (var frame = 0; ; frame++)
+        {
+            // A close request still draws one last frame, so --screenshot gets the final picture.
+            var closing = Raylib.WindowShouldClose();
+            var last = closing || (options.Frames is { } limit && frame + 1 >= limit);
+            stats.BeginWork();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            if (Raylib.IsWindowResized() || frame == 0)
+            {
+                area = Layout();
+            }
+
+            if (!closing)
+            {
+                input.Poll(area.X, area.Y, area.Width, area.Height);
+                var dt = Raylib.GetFrameTime();
+                host.Step(dt <= 0f ? 1f / TargetFps : Math.Min(dt, MaxFrameSeconds));
+                audio.Update();
+            }
+
+            list.Collect();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(_letterbox);
+            renderer.Draw(list, area, Raylib.GetRenderHeight());
+            ui.Draw(area.X, area.Y, area.Width, area.Height);
+            if (last && options.ScreenshotPath is { } path)
+            {
+                Screenshot(path);
+            }
+
+            stats.EndWork();
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        Log.Info(stats.Summary());
+    }
+
+    private static PlayArea Layout()
+    {
+        var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetSize(area.Width, area.Height);
+        return area;
+    }
+
+    /// <summary>Writes what has been drawn so far; TakeScreenshot would drop the folder of the path.</summary>
+    private static void Screenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var written = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (written)
+        {
+            Log.Info($"Screenshot written to {path}.");
+        }
+        else
+        {
+            Log.Error($"Could not write the screenshot to {path}.");
+        }
+    }
+}

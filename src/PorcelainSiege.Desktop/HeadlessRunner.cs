@@ -1,0 +1,52 @@
+using System.Runtime.InteropServices;
+using PorcelainSiege.Engine.Hosting;
+
+namespace PorcelainSiege.Desktop;
+
+/// <summary>Runs the game without a window or any raylib call, one fixed 1/60 s step per frame.</summary>
+internal static class HeadlessRunner
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(DesktopOptions options, HostOptions hostOptions)
+    {
+        using var host = new GameHost(hostOptions);
+        using var stop = new CancellationTokenSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        });
+
+        if (!Program.LoadFirstScene(host, options.Scene))
+        {
+            return Program.ExitBadOptions;
+        }
+
+        var stats = new FrameStats();
+        var pace = System.Diagnostics.Stopwatch.StartNew();
+        for (var frame = 0; !stop.IsCancellationRequested && (options.Frames is not { } limit || frame < limit); frame++)
+        {
+            stats.BeginWork();
+            host.Step(FrameSeconds);
+            stats.EndWork();
+            if (options.Frames is null)
+            {
+                // Unbounded runs keep to real time rather than spin a core.
+                var ahead = ((frame + 1) * FrameSeconds) - pace.Elapsed.TotalSeconds;
+                if (ahead > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+            }
+        }
+
+        Engine.Diagnostics.Log.Info(stats.Summary());
+        return 0;
+    }
+}

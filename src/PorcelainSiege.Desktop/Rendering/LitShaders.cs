@@ -1,0 +1,67 @@
+namespace PorcelainSiege.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the lit surface shader, plain and instanced: directional lights plus ambient, vertex colour times material colour, plus emission.</summary>
+internal static class LitShaders
+{
+    public const int MaxLights = 4;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Raylib hands the view-projection in mvp and each instance's world matrix as an attribute.</summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
+            fragNormal = normalize(normalMatrix * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambientColor;
+        uniform vec3 emissionColor;
+        uniform int lightCount;
+        uniform vec3 lightDirections[4];
+        uniform vec3 lightColors[4];
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambientColor;
+            for (int i = 0; i < lightCount; i++)
+            {
+                light += lightColors[i] * max(dot(n, -lightDirections[i]), 0.0);
+            }
+            vec4 surface = fragColor * colDiffuse;
+            finalColor = vec4(surface.rgb * light + emissionColor, surface.a);
+        }
+        """;
+}

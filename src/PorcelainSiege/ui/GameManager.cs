@@ -1,0 +1,21 @@
+using PorcelainSiege.Engine.Audio;
+using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Persistence;
+using PorcelainSiege.Platform;
+using PorcelainSiege.State;
+
+namespace PorcelainSiege.UI;
+
+/// <summary>Applies the stored sound and haptics settings at every start of the game scene.</summary>
+public sealed class GameManager : Behaviour
+{
+    protected override void Start()
+    {
+        InitSounds();
+        InitHaptic();
+    }
+
+    private static void InitSounds() => AudioSystem.MasterVolume = Settings.GetInt(KeySave.soundOn, SettingsPopup.On);
+
+    private static void InitHaptic() => Haptics.Enabled = Settings.GetInt(KeySave.hapticOn, SettingsPopup.On) == SettingsPopup.On;
+}
