@@ -54,12 +54,12 @@ internal static class GameWindow
         }
         finally
         {
-            // Closing quits cleanly: the host flushes the settings store before the window goes.
-            host.Dispose();
+            // Closing quits cleanly: sound stops, then the host flushes the settings store, then the window goes.
             AudioSystem.SetBackend(null);
+            audio.Dispose();
+            host.Dispose();
             ui.Unload();
             renderer.Dispose();
-            audio.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -10,7 +10,7 @@ internal static class DesktopApp
     /// <summary>The desktop build beside this test build (same configuration), or null.</summary>
     public static string? DllPath => _dll.Value;
 
-    public static Result Run(IReadOnlyList<string> args, string? display, TimeSpan timeout)
+    public static Result Run(IReadOnlyList<string> args, string? display, TimeSpan timeout, params (string Name, string Value)[] environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -31,6 +31,11 @@ internal static class DesktopApp
         else
         {
             start.Environment["DISPLAY"] = display;
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
         }
 
         using var process = Process.Start(start)!;

@@ -59,6 +59,34 @@ public sealed class WindowTests(XvfbDisplay display, ITestOutputHelper output) :
         Assert.Contains("Frame time:", run.Output);
     }
 
+    [WindowFact]
+    public void Sounds_play_through_raylib_on_a_null_sound_device()
+    {
+        // ALSA reads ~/.asoundrc: a null default device opens like a real one and plays into nothing.
+        var home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var run = DesktopApp.Run(["--frames", "150", "--data-dir", Path.Combine(_dir, "data")], display.Name, TimeSpan.FromSeconds(90), ("HOME", home));
+        output.WriteLine(run.Output);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Audio device ready.", run.Stdout);
+        // The showcase pops at its first frame and 1.5 s later.
+        Assert.Matches(@"Audio: [2-9]\d* sounds played\.", run.Stdout);
+    }
+
+    [WindowFact]
+    public void Without_a_sound_device_the_window_runs_silent_and_says_so_once()
+    {
+        var home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 99 }\n");
+        var run = DesktopApp.Run(["--frames", "100", "--data-dir", Path.Combine(_dir, "data")], display.Name, TimeSpan.FromSeconds(90), ("HOME", home));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(run.Stdout, "No audio device"));
+    }
+
     /// <summary>Where things should be, in window pixels from the top-left, by the engine's own camera and layout maths.</summary>
     private static Geometry Expected(PlayArea area)
     {
