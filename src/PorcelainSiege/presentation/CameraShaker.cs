@@ -8,7 +8,8 @@ namespace PorcelainSiege.Presentation;
 
 /// <summary>
 /// Shakes the camera when a level is completed. It rests at local (0, 0, 0), so it sits on an object
-/// below the rig that <see cref="CameraZoomer"/> moves.
+/// below the rig that <see cref="CameraZoomer"/> moves. It subscribes when created, so the scene's
+/// <see cref="ToiletManager"/> must already exist then (it may still be inactive).
 /// </summary>
 public sealed class CameraShaker : Behaviour
 {
