@@ -82,9 +82,10 @@ internal static class GameWindow
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            if (Raylib.IsWindowResized() || frame == 0)
+            if (Raylib.IsWindowResized())
             {
                 area = Layout();
+                Log.Info($"Window resized to {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}: play area {area.Width} x {area.Height} at {area.X}, {area.Y}.");
             }
 
             if (!closing)
