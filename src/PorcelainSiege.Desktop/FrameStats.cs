@@ -3,16 +3,20 @@ using PorcelainSiege.Engine.Diagnostics;
 
 namespace PorcelainSiege.Desktop;
 
-/// <summary>Measures the work of each frame (stepping and drawing, not the wait for the next frame) and logs averages.</summary>
+/// <summary>
+/// Measures each frame's work (input, the host step and drawing, up to the buffer swap) and the
+/// time from one frame to the next (which adds the GPU's finish and the wait for the frame cap),
+/// and logs averages every few seconds and at the end.
+/// </summary>
 internal sealed class FrameStats
 {
     private const double ReportEverySeconds = 5.0;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _workStarted;
+    private long _firstFrame;
+    private long _windowStarted;
     private double _windowWork;
     private double _windowMax;
     private int _windowFrames;
-    private double _windowStarted;
     private double _totalWork;
     private int _totalFrames;
 
@@ -21,7 +25,15 @@ internal sealed class FrameStats
     /// <summary>Average work per frame so far, in milliseconds.</summary>
     public double AverageMilliseconds => _totalFrames == 0 ? 0 : _totalWork / _totalFrames * 1000.0;
 
-    public void BeginWork() => _workStarted = Stopwatch.GetTimestamp();
+    public void BeginWork()
+    {
+        _workStarted = Stopwatch.GetTimestamp();
+        if (_totalFrames == 0)
+        {
+            _firstFrame = _workStarted;
+            _windowStarted = _workStarted;
+        }
+    }
 
     public void EndWork()
     {
@@ -31,17 +43,21 @@ internal sealed class FrameStats
         _windowFrames++;
         _totalWork += seconds;
         _totalFrames++;
-        var now = _clock.Elapsed.TotalSeconds;
-        if (now - _windowStarted >= ReportEverySeconds)
+        var window = Stopwatch.GetElapsedTime(_windowStarted).TotalSeconds;
+        if (window >= ReportEverySeconds)
         {
-            Log.Info($"Frame time: {_windowWork / _windowFrames * 1000.0:0.00} ms of work on average, {_windowMax * 1000.0:0.00} ms at most, {_windowFrames / (now - _windowStarted):0} frames per second.");
-            _windowStarted = now;
+            Log.Info($"Frame time: {_windowWork / _windowFrames * 1000.0:0.00} ms of work on average (at most {_windowMax * 1000.0:0.00} ms), {window / _windowFrames * 1000.0:0.00} ms from frame to frame, {_windowFrames / window:0} frames per second.");
+            _windowStarted = Stopwatch.GetTimestamp();
             _windowWork = 0;
             _windowMax = 0;
             _windowFrames = 0;
         }
     }
 
-    public string Summary() =>
-        $"Frame time: {AverageMilliseconds:0.00} ms of work on average over {_totalFrames} frames ({_totalFrames / Math.Max(_clock.Elapsed.TotalSeconds, 1e-9):0} frames per second).";
+    public string Summary()
+    {
+        var elapsed = Math.Max(Stopwatch.GetElapsedTime(_firstFrame).TotalSeconds, 1e-9);
+        var frames = Math.Max(_totalFrames, 1);
+        return $"Frame time: {AverageMilliseconds:0.00} ms of work on average over {_totalFrames} frames, {elapsed / frames * 1000.0:0.00} ms from frame to frame ({_totalFrames / elapsed:0} frames per second).";
+    }
 }

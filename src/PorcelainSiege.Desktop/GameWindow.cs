@@ -54,25 +54,27 @@ internal static class GameWindow
         }
         finally
         {
-            // Closing quits cleanly: the host flushes the settings store before the window goes.
-            host.Dispose();
+            // Closing quits cleanly: sound stops, then the host flushes the settings store, then the window goes.
             AudioSystem.SetBackend(null);
+            audio.Dispose();
+            host.Dispose();
             ui.Unload();
             renderer.Dispose();
-            audio.Dispose();
             Raylib.CloseWindow();
         }
     }
 
     private static void Loop(DesktopOptions options, GameHost host, RaylibRenderer renderer, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio)
     {
+        using var signal = new ShutdownSignal();
+        Log.Info($"Window open at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, from scene {options.Scene}.");
         var list = new RenderList();
         var stats = new FrameStats();
         var area = Layout();
         for (var frame = 0; ; frame++)
         {
             // A close request still draws one last frame, so --screenshot gets the final picture.
-            var closing = Raylib.WindowShouldClose();
+            var closing = Raylib.WindowShouldClose() || signal.IsRequested;
             var last = closing || (options.Frames is { } limit && frame + 1 >= limit);
             stats.BeginWork();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -80,9 +82,10 @@ internal static class GameWindow
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            if (Raylib.IsWindowResized() || frame == 0)
+            if (Raylib.IsWindowResized())
             {
                 area = Layout();
+                Log.Info($"Window resized to {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}: play area {area.Width} x {area.Height} at {area.X}, {area.Y}.");
             }
 
             if (!closing)

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using PorcelainSiege.Engine.Hosting;
 
 namespace PorcelainSiege.Desktop;
@@ -11,26 +10,16 @@ internal static class HeadlessRunner
     public static int Run(DesktopOptions options, HostOptions hostOptions)
     {
         using var host = new GameHost(hostOptions);
-        using var stop = new CancellationTokenSource();
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
-        {
-            context.Cancel = true;
-            stop.Cancel();
-        });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            stop.Cancel();
-        });
-
+        using var stop = new ShutdownSignal();
         if (!Program.LoadFirstScene(host, options.Scene))
         {
             return Program.ExitBadOptions;
         }
 
+        Engine.Diagnostics.Log.Info($"Running headless from scene {options.Scene}.");
         var stats = new FrameStats();
         var pace = System.Diagnostics.Stopwatch.StartNew();
-        for (var frame = 0; !stop.IsCancellationRequested && (options.Frames is not { } limit || frame < limit); frame++)
+        for (var frame = 0; !stop.IsRequested && (options.Frames is not { } limit || frame < limit); frame++)
         {
             stats.BeginWork();
             host.Step(FrameSeconds);

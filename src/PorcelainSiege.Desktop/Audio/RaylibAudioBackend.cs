@@ -20,13 +20,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
-        if (!IsReady)
-        {
-            Log.Info("No audio device: the game runs silent.");
-        }
+        Log.Info(IsReady ? "Audio device ready." : "No audio device: the game runs silent.");
     }
 
     public bool IsReady { get; }
+
+    /// <summary>Sounds started since the device opened.</summary>
+    public int PlayCount { get; private set; }
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
     {
@@ -48,6 +48,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetSoundVolume(sound, volume);
         Raylib.SetSoundPitch(sound, pitch);
         Raylib.PlaySound(sound);
+        PlayCount++;
         _voices[voice] = (sounds, slot);
     }
 
@@ -127,6 +128,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _clips.Clear();
         _voices.Clear();
         Raylib.CloseAudioDevice();
+        Log.Info($"Audio: {PlayCount} sounds played.");
     }
 
     private ClipSounds GetSounds(AudioClip clip)

@@ -1,12 +1,14 @@
 using System.Collections;
-using System.Numerics;
+using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Maths;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.Timing;
+using PorcelainSiege.Engine.Tweening;
 
 namespace PorcelainSiege.Desktop.Showcase;
 
-/// <summary>Keeps the showcase moving: sways the capsule, bursts the sparks, works the face and fades the glass.</summary>
+/// <summary>Keeps the showcase moving: tweens the capsule and the glass, bursts the sparks with a pop, works the face.</summary>
 internal sealed class ShowcaseDirector : Behaviour
 {
     private readonly WaitForSeconds _burstPause = new(1.5f);
@@ -19,32 +21,49 @@ internal sealed class ShowcaseDirector : Behaviour
 
     public Material? Glass { get; set; }
 
+    public AudioSource? Speaker { get; set; }
+
+    public AudioClip? Pop { get; set; }
+
+    /// <summary>A burst with its sound; the button calls it too.</summary>
+    public void Burst()
+    {
+        Sparks?.Play();
+        if (Speaker is not null && Pop is not null)
+        {
+            Speaker.Pitch = GameRandom.Range(0.9f, 1.2f);
+            Speaker.PlayOneShot(Pop, 0.6f);
+        }
+    }
+
     protected override void Start()
     {
-        StartRoutine(Sway());
+        if (Capsule is not null)
+        {
+            Sequence.Create()
+                .Append(Capsule.MoveXTo(0.7f, 1f).SetEase(Ease.InOutSine))
+                .Append(Capsule.MoveXTo(-0.7f, 1f).SetEase(Ease.InOutSine))
+                .SetLoops(-1);
+        }
+
+        if (Glass is not null)
+        {
+            Sequence.Create().Append(Glass.FadeTo(0.2f, 1.5f)).Append(Glass.FadeTo(0.8f, 1.5f)).SetLoops(-1);
+        }
+
+        StartRoutine(Breathe());
         StartRoutine(Bursts());
     }
 
-    private IEnumerator Sway()
+    private IEnumerator Breathe()
     {
         while (true)
         {
-            var t = (float)Time.GameTime;
-            if (Capsule is not null)
-            {
-                Capsule.Position = new Vector3(0.7f * MathF.Sin(t * 1.5f), 0.5f, 1f);
-                Capsule.EulerAngles = new Vector3(0f, 0f, 15f * MathF.Sin(t * 3f));
-            }
-
             if (Face is not null)
             {
-                Face.SetBlendShapeWeight(0, 50f + (50f * MathF.Sin(t * 2f)));
-                Face.SetBlendShapeWeight(1, 50f - (50f * MathF.Sin(t * 2f)));
-            }
-
-            if (Glass is not null)
-            {
-                Glass.Opacity = 0.45f + (0.3f * MathF.Sin(t));
+                var wave = MathF.Sin((float)Time.GameTime * 2f);
+                Face.SetBlendShapeWeight(0, 50f + (50f * wave));
+                Face.SetBlendShapeWeight(1, 50f - (50f * wave));
             }
 
             yield return null;
@@ -55,7 +74,7 @@ internal sealed class ShowcaseDirector : Behaviour
     {
         while (true)
         {
-            Sparks?.Play();
+            Burst();
             yield return _burstPause;
         }
     }

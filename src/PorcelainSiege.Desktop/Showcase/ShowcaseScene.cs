@@ -1,4 +1,5 @@
 using System.Numerics;
+using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Rendering;
 
@@ -62,7 +63,7 @@ internal static class ShowcaseScene
         skin.SharedMesh = FaceMesh();
         skin.Material = new Material("skin", new Color(0.95f, 0.9f, 0.85f));
 
-        var capsule = AddMesh("Capsule", MeshBuilder.CreateCapsule(0.25f, 1f, Color.White), new Material("grey", new Color(0.8f, 0.8f, 0.8f)), new Vector3(0f, 0.5f, 1f));
+        var capsule = AddMesh("Capsule", MeshBuilder.CreateCapsule(0.25f, 1f, Color.White), new Material("grey", new Color(0.8f, 0.8f, 0.8f)), new Vector3(-0.7f, 0.5f, 1f));
 
         var sparks = new GameObject("Sparks");
         sparks.Transform.Position = new Vector3(-1.5f, 1.3f, 0.5f);
@@ -77,9 +78,11 @@ internal static class ShowcaseScene
         particles.BurstCount = 40;
         particles.EndSizeScale = 0.3f;
 
-        ShowcaseUi.Build(particles);
-
         var director = new GameObject("Director").AddComponent<ShowcaseDirector>();
+        director.Speaker = director.GameObject.AddComponent<AudioSource>();
+        director.Pop = ShowcaseSounds.Pop();
+        ShowcaseUi.Build(director.Burst);
+
         director.Capsule = capsule.Transform;
         director.Sparks = particles;
         director.Face = skin;

@@ -5,7 +5,7 @@ using PorcelainSiege.Engine.UI;
 
 namespace PorcelainSiege.Desktop.Showcase;
 
-/// <summary>The showcase's canvas: a title label at the top and a button at the bottom that bursts the sparks.</summary>
+/// <summary>The showcase's canvas: a title label at the top and a button at the bottom that sets off a burst.</summary>
 internal static class ShowcaseUi
 {
     public const string TitleText = "Porcelain Siege";
@@ -14,7 +14,7 @@ internal static class ShowcaseUi
 
     public static readonly Color TitleColor = Color.White;
 
-    public static void Build(ParticleSystem sparks)
+    public static void Build(Action onButton)
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
@@ -32,7 +32,7 @@ internal static class ShowcaseUi
         face.Color = new Color(0.95f, 0.45f, 0.15f);
         var button = buttonRect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.AddListener(sparks.Play);
+        button.AddListener(onButton);
 
         var captionRect = new GameObject("Caption", buttonRect.Transform).AddComponent<RectTransform>();
         captionRect.Stretch(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);

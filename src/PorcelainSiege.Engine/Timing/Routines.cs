@@ -97,6 +97,8 @@ public static class Routines
     {
         WaitKind.GameTime => Time.GameTime + Tolerance >= slot.ResumeAt,
         WaitKind.RealTime => Time.RealTime + Tolerance >= slot.ResumeAt,
+        // A frame wait begun during a frame ends in the next one, not later in the same frame.
+        WaitKind.NextFrame => Time.FrameCount > slot.WaitFrame,
         _ => true,
     };
 
@@ -152,6 +154,7 @@ public static class Routines
                     continue;
                 default:
                     slot.WaitKind = WaitKind.NextFrame;
+                    slot.WaitFrame = Time.FrameCount;
                     return;
             }
         }
@@ -192,6 +195,7 @@ public static class Routines
         public readonly Stack<IEnumerator> Stack = new();
         public WaitKind WaitKind;
         public double ResumeAt;
+        public int WaitFrame;
     }
 
     private sealed class EmptyRoutine : IEnumerator

@@ -120,6 +120,9 @@ internal sealed class TweenCore
 
     public void Begin(TweenKind kind, float duration)
     {
+        CreatedAtGameTime = Timing.Time.GameTime;
+        CreatedAtRealTime = Timing.Time.RealTime;
+        HasTicked = false;
         Kind = kind;
         State = TweenState.Alive;
         Duration = Math.Max(0f, duration);
@@ -249,9 +252,25 @@ internal sealed class TweenCore
         }
     }
 
+    /// <summary>The clocks when the tween was made: a tween made during a frame counts only the time after that.</summary>
+    public double CreatedAtGameTime { get; private set; }
+
+    public double CreatedAtRealTime { get; private set; }
+
+    public bool HasTicked { get; private set; }
+
     /// <summary>Advances a top-level tween by one frame; true when it has reached its end.</summary>
     public bool Tick(float deltaSeconds)
     {
+        if (!HasTicked)
+        {
+            // Made inside this frame (after the clock moved), it has lived for less than the whole frame.
+            HasTicked = true;
+            var now = UseRealTime ? Timing.Time.RealTime : Timing.Time.GameTime;
+            var created = UseRealTime ? CreatedAtRealTime : CreatedAtGameTime;
+            deltaSeconds = (float)Math.Clamp(now - created, 0.0, deltaSeconds);
+        }
+
         Elapsed += deltaSeconds;
         return Render(Elapsed, fireCallbacks: true);
     }

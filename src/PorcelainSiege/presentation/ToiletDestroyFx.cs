@@ -8,6 +8,8 @@ namespace PorcelainSiege.Presentation;
 /// <summary>
 /// The burst toilet's debris: its rigid-body pieces fly by the template's own physics, shrink away
 /// after a second, and are put back in the template's layout when the pool takes the debris back.
+/// The template launches each piece on every spawn: a body takes a velocity set just before it
+/// enables, and the hand-back clears it, so a piece component placed ahead of its rigid body sets it.
 /// </summary>
 public sealed class ToiletDestroyFx : Behaviour
 {

@@ -37,6 +37,9 @@ public sealed class SettingsPopup : Behaviour
     /// <summary>The popup's window, shown by <see cref="Open"/> and hidden by <see cref="Close"/>.</summary>
     internal GameObject? _panel;
 
+    /// <summary>The part that grows and shrinks (the window over the backdrop); the panel itself when unset.</summary>
+    internal Transform? _window;
+
     /// <summary>Fades the panel in and out; optional.</summary>
     internal CanvasGroup? _panelGroup;
 
@@ -87,7 +90,7 @@ public sealed class SettingsPopup : Behaviour
         IsOpen = true;
         _transition.Kill();
         _panel.SetActive(true);
-        var window = _panel.Transform;
+        var window = _window ?? _panel.Transform;
         window.LocalScale = new Vector3(HiddenScale);
         var sequence = Sequence.Create().Append(window.ScaleTo(1f, TransitionTime).SetEase(Ease.OutBack));
         if (_panelGroup is not null)
@@ -108,7 +111,7 @@ public sealed class SettingsPopup : Behaviour
 
         IsOpen = false;
         _transition.Kill();
-        var sequence = Sequence.Create().Append(_panel.Transform.ScaleTo(HiddenScale, TransitionTime).SetEase(Ease.InQuad));
+        var sequence = Sequence.Create().Append((_window ?? _panel.Transform).ScaleTo(HiddenScale, TransitionTime).SetEase(Ease.InQuad));
         if (_panelGroup is not null)
         {
             sequence = sequence.Join(_panelGroup.FadeTo(0f, TransitionTime));

@@ -21,6 +21,18 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_without_a_frame_limit_quits_cleanly_on_sigterm()
+    {
+        using var app = DesktopApp.Start(["--headless", "--data-dir", _dir], display: null);
+        Assert.True(app.WaitForOutput("Running headless", TimeSpan.FromSeconds(20)), "it did not start");
+        app.Terminate();
+        var run = app.WaitForExit(_timeout);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Frame time:", run.Stdout);
+    }
+
+    [Fact]
     public void The_window_without_a_display_says_so_and_fails()
     {
         var run = DesktopApp.Run(["--frames", "1", "--data-dir", _dir], display: null, _timeout);

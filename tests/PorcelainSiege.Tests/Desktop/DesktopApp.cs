@@ -10,7 +10,13 @@ internal static class DesktopApp
     /// <summary>The desktop build beside this test build (same configuration), or null.</summary>
     public static string? DllPath => _dll.Value;
 
-    public static Result Run(IReadOnlyList<string> args, string? display, TimeSpan timeout)
+    public static Result Run(IReadOnlyList<string> args, string? display, TimeSpan timeout, params (string Name, string Value)[] environment)
+    {
+        using var app = Start(args, display, environment);
+        return app.WaitForExit(timeout);
+    }
+
+    public static Running Start(IReadOnlyList<string> args, string? display, params (string Name, string Value)[] environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -33,17 +39,12 @@ internal static class DesktopApp
             start.Environment["DISPLAY"] = display;
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        foreach (var (name, value) in environment)
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"The desktop app did not finish within {timeout}: {stdout.Result}{stderr.Result}");
+            start.Environment[name] = value;
         }
 
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return new Running(Process.Start(start)!);
     }
 
     private static string? Find()
@@ -62,6 +63,93 @@ internal static class DesktopApp
         }
 
         return null;
+    }
+
+    /// <summary>A started app whose output is gathered as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly System.Text.StringBuilder _stdout = new();
+        private readonly System.Text.StringBuilder _stderr = new();
+
+        public Running(Process process)
+        {
+            _process = process;
+            _process.OutputDataReceived += (_, e) => Append(_stdout, e.Data);
+            _process.ErrorDataReceived += (_, e) => Append(_stderr, e.Data);
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        /// <summary>Waits until a line of standard output contains <paramref name="text"/>.</summary>
+        public bool WaitForOutput(string text, TimeSpan timeout)
+        {
+            var end = DateTime.UtcNow + timeout;
+            while (DateTime.UtcNow < end && !_process.HasExited)
+            {
+                lock (_stdout)
+                {
+                    if (_stdout.ToString().Contains(text, StringComparison.Ordinal))
+                    {
+                        return true;
+                    }
+                }
+
+                Thread.Sleep(20);
+            }
+
+            return false;
+        }
+
+        /// <summary>Sends SIGTERM, as a service manager or a terminal closing would.</summary>
+        public void Terminate()
+        {
+            using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+
+        public Result WaitForExit(TimeSpan timeout)
+        {
+            if (!_process.WaitForExit(timeout))
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+                throw new TimeoutException($"The desktop app did not finish within {timeout}: {_stdout}{_stderr}");
+            }
+
+            // The parameterless wait also drains the asynchronous output readers.
+            _process.WaitForExit();
+            lock (_stdout)
+            {
+                lock (_stderr)
+                {
+                    return new Result(_process.ExitCode, _stdout.ToString(), _stderr.ToString());
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+            }
+
+            _process.Dispose();
+        }
+
+        private static void Append(System.Text.StringBuilder builder, string? line)
+        {
+            if (line is null)
+            {
+                return;
+            }
+
+            lock (builder)
+            {
+                builder.AppendLine(line);
+            }
+        }
     }
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr)

@@ -59,6 +59,95 @@ public sealed class WindowTests(XvfbDisplay display, ITestOutputHelper output) :
         Assert.Contains("Frame time:", run.Output);
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void A_resized_window_keeps_the_whole_play_area_centred_and_the_picture_where_the_camera_says()
+    {
+        var shot = Path.Combine(_dir, "resized.png");
+        using var app = DesktopApp.Start(["--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], display.Name);
+        Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(30)), "the window did not open");
+        var window = Xdotool("search", "--sync", "--name", GameWindow.Title).Split('\n')[0];
+        Xdotool("windowsize", window, "900", "700");
+        Assert.True(app.WaitForOutput("Window resized to 900 x 700", TimeSpan.FromSeconds(20)), "the resize was not seen");
+        // Closing draws a last frame, which the screenshot keeps.
+        app.Terminate();
+        var run = app.WaitForExit(TimeSpan.FromSeconds(30));
+        output.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((900, 700), (image.Width, image.Height));
+        var area = PlayArea.Fit(900, 700);
+        Assert.Equal(new PlayArea(253, 0, 393, 700), area);
+        Assert.Contains("play area 393 x 700 at 253, 0", run.Stdout);
+        foreach (var x in new[] { 5, area.X - 3, area.X + area.Width + 2, 894 })
+        {
+            var bar = image[x, 350];
+            Assert.True(bar.R < 40 && bar.G < 40 && bar.B < 40, $"the bar at x = {x} is {bar}");
+        }
+
+        var cube = Expected(area).Cube;
+        Assert.True(IsRed(image, cube.X, cube.Y), $"no red at the cube's projection {cube} but {image[cube.X, cube.Y]}");
+        var sky = image[area.X + 3, area.Y + 3];
+        Assert.True(sky.B > sky.R + 40, $"the play area does not reach its corner: {sky}");
+    }
+
+    [WindowFact]
+    public void The_window_quits_cleanly_on_sigterm()
+    {
+        using var app = DesktopApp.Start(["--data-dir", Path.Combine(_dir, "data")], display.Name);
+        Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(30)), "the window did not open");
+        app.Terminate();
+        var run = app.WaitForExit(TimeSpan.FromSeconds(30));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        // The loop ended by itself: its summary comes after it, and the host was disposed.
+        Assert.Contains("Frame time:", run.Stdout);
+    }
+
+    [WindowFact]
+    public void Sounds_play_through_raylib_on_a_null_sound_device()
+    {
+        // ALSA reads ~/.asoundrc: a null default device opens like a real one and plays into nothing.
+        var home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var run = DesktopApp.Run(["--frames", "150", "--data-dir", Path.Combine(_dir, "data")], display.Name, TimeSpan.FromSeconds(90), ("HOME", home));
+        output.WriteLine(run.Output);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Audio device ready.", run.Stdout);
+        // The showcase pops at its first frame and 1.5 s later.
+        Assert.Matches(@"Audio: [2-9]\d* sounds played\.", run.Stdout);
+    }
+
+    [WindowFact]
+    public void Without_a_sound_device_the_window_runs_silent_and_says_so_once()
+    {
+        var home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 99 }\n");
+        var run = DesktopApp.Run(["--frames", "100", "--data-dir", Path.Combine(_dir, "data")], display.Name, TimeSpan.FromSeconds(90), ("HOME", home));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(run.Stdout, "No audio device"));
+    }
+
+    private string Xdotool(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display.Name;
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(20_000), "xdotool hung");
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {process.StandardError.ReadToEnd()}");
+        return text.Trim();
+    }
+
     /// <summary>Where things should be, in window pixels from the top-left, by the engine's own camera and layout maths.</summary>
     private static Geometry Expected(PlayArea area)
     {

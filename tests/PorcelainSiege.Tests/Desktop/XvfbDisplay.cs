@@ -16,7 +16,7 @@ public sealed class XvfbDisplay : IDisposable
             return;
         }
 
-        if (FindXvfb() is not { } xvfb)
+        if (Find("Xvfb") is not { } xvfb)
         {
             return;
         }
@@ -54,7 +54,7 @@ public sealed class XvfbDisplay : IDisposable
             return "The desktop build was not found beside the tests.";
         }
 
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindXvfb() is null)
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OnPath("Xvfb"))
         {
             return "No X display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb).";
         }
@@ -73,11 +73,13 @@ public sealed class XvfbDisplay : IDisposable
         _server?.Dispose();
     }
 
-    private static string? FindXvfb()
+    public static bool OnPath(string program) => Find(program) is not null;
+
+    private static string? Find(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
         {
-            var path = Path.Combine(dir, "Xvfb");
+            var path = Path.Combine(dir, program);
             if (File.Exists(path))
             {
                 return path;

@@ -25,6 +25,16 @@ public sealed class RoutineAndInvokeTests : IDisposable
         Assert.Equal(["pass 1", "pass 2", "pass 3"], _runner.Log);
     }
 
+    [Fact]
+    public void A_frame_wait_begun_inside_a_frame_ends_in_the_next_frame()
+    {
+        var starter = new GameObject("starter").AddComponent<StartsOnFirstFrame>();
+        _host.Step(0.1f);
+        Assert.Equal(["pass 1"], starter.Log);
+        _host.Step(0.1f);
+        Assert.Equal(["pass 1", "pass 2"], starter.Log);
+    }
+
     [Theory]
     [InlineData(1f, 4)]    // 1 s of game time at 0.25 s per frame
     [InlineData(0.5f, 8)]  // half speed: twice the frames
@@ -114,6 +124,20 @@ public sealed class RoutineAndInvokeTests : IDisposable
         GameObject.Destroy(_runner.GameObject);
         _host.Run(4, 0.25f);
         Assert.Empty(_runner.Log);
+    }
+
+    private sealed class StartsOnFirstFrame : Behaviour
+    {
+        public List<string> Log { get; } = [];
+
+        protected override void Start() => StartRoutine(Steps());
+
+        private IEnumerator Steps()
+        {
+            Log.Add("pass 1");
+            yield return null;
+            Log.Add("pass 2");
+        }
     }
 
     private sealed class Runner : Behaviour

@@ -44,11 +44,5 @@ internal sealed class CombatTestScope : IDisposable
         }
     }
 
-    private static void ResetStatics()
-    {
-        ClickManager.ResetForTests();
-        Toilet.ResetForTests();
-        CoinManager.ResetForTests();
-        AdsManager.ResetForTests();
-    }
+    private static void ResetStatics() => GameStatics.ResetForTests();
 }

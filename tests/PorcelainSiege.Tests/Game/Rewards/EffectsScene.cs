@@ -26,8 +26,6 @@ internal sealed class EffectsScene : IDisposable
     public EffectsScene(float canvasScale = 1f)
     {
         _scope = new GameStateTestScope();
-        DamageEffectManager.ResetForTests();
-        MoneyEffectManager.ResetForTests();
         Screen.SetSize((int)(Screen.ReferenceWidth * canvasScale), (int)(Screen.ReferenceHeight * canvasScale));
 
         new GameObject("camera").AddComponent<Camera>();

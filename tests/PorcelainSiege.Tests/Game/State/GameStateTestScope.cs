@@ -1,6 +1,4 @@
 using PorcelainSiege.Engine.Hosting;
-using PorcelainSiege.Platform;
-using PorcelainSiege.State;
 
 namespace PorcelainSiege.Tests.Game.State;
 
@@ -28,11 +26,5 @@ internal sealed class GameStateTestScope : IDisposable
         return new GameStateTestScope(options);
     }
 
-    private static void ResetStatics()
-    {
-        KeySave.ResetForTests();
-        GameValues.ResetForTests();
-        AnalyticsSdk.ResetForTests();
-        Haptics.ResetForTests();
-    }
+    private static void ResetStatics() => GameStatics.ResetForTests();
 }

@@ -11,7 +11,7 @@ public sealed class SceneLoaderTests : IDisposable
     public void Dispose() => _scope.Dispose();
 
     [Fact]
-    public void The_boot_scene_lives_one_frame_and_then_hands_over_to_the_game_scene()
+    public void The_boot_scene_waits_one_frame_and_then_hands_over_to_the_game_scene()
     {
         var bootFrames = 0;
         SceneManager.Register(0, "boot", () =>
@@ -24,13 +24,16 @@ public sealed class SceneLoaderTests : IDisposable
         _scope.Host.LoadScene(0);
         Assert.Equal(0, SceneManager.ActiveScene.BuildIndex);
 
+        // Frame 1 starts the routine; its frame wait ends in frame 2, which asks for the load.
         _scope.Host.Step(0.02f);
-        Assert.Equal(1, bootFrames);
+        Assert.Equal(0, SceneManager.ActiveScene.BuildIndex);
+        _scope.Host.Step(0.02f);
+        Assert.Equal(2, bootFrames);
         Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
 
         _scope.Host.Run(3, 0.02f);
         Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
-        Assert.Equal(1, bootFrames);
+        Assert.Equal(2, bootFrames);
     }
 
     private sealed class FrameProbe : Behaviour, IFrameUpdate

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Hosting;
@@ -127,12 +128,15 @@ public sealed class SettingsTests : IDisposable
     {
         var popup = CreatePopup();
         var panel = popup._panel!;
+        var window = popup._window!;
         Assert.False(popup.IsOpen);
 
         popup.Open();
         Assert.True(panel.ActiveSelf);
+        Assert.Equal(SettingsPopup.HiddenScale, window.LocalScale.X);
         _scope.Host.RunFor(SettingsPopup.TransitionTime + 0.05, 0.05f);
-        Assert.Equal(1f, panel.Transform.LocalScale.X, 4);
+        Assert.Equal(1f, window.LocalScale.X, 4);
+        Assert.Equal(Vector3.One, panel.Transform.LocalScale);
         Assert.Equal(1f, popup._panelGroup!.Alpha, 4);
 
         popup.Close();
@@ -149,7 +153,7 @@ public sealed class SettingsTests : IDisposable
         popup.Open();
         _scope.Host.RunFor(0.5, 0.05f);
         Assert.True(panel.ActiveSelf);
-        Assert.Equal(1f, panel.Transform.LocalScale.X, 4);
+        Assert.Equal(1f, window.LocalScale.X, 4);
         Assert.Equal(1f, popup._panelGroup.Alpha, 4);
     }
 
@@ -165,8 +169,9 @@ public sealed class SettingsTests : IDisposable
         popup._panel = new GameObject("panel", root.Transform);
         popup._panel.SetActive(false);
         popup._panelGroup = popup._panel.AddComponent<CanvasGroup>();
-        popup._music = new GameObject("music", popup._panel.Transform).AddComponent<Button>();
-        popup._haptic = new GameObject("haptic", popup._panel.Transform).AddComponent<Button>();
+        popup._window = new GameObject("window", popup._panel.Transform).Transform;
+        popup._music = new GameObject("music", popup._window).AddComponent<Button>();
+        popup._haptic = new GameObject("haptic", popup._window).AddComponent<Button>();
         popup._musicImage = popup._music.GameObject.AddComponent<Image>();
         popup._hapticImage = popup._haptic.GameObject.AddComponent<Image>();
         root.SetActive(true);

@@ -1,0 +1,87 @@
+using System.Numerics;
+using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Pooling;
+using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Engine.UI;
+using PorcelainSiege.Rewards;
+using Text = PorcelainSiege.Engine.UI.Text;
+
+namespace PorcelainSiege.Scenes;
+
+/// <summary>The floating texts: screen-space ones for the HUD's effects panel, world-space ones for the resources.</summary>
+internal static class EffectTemplates
+{
+    private static readonly Vector2 _numberSize = new(420f, 110f);
+
+    // A world-space number is measured in world units: about two units wide at full size.
+    private static readonly Vector2 _worldNumberSize = new(2.1f, 0.55f);
+    private const float WorldFontSize = 0.34f;
+    private static readonly Vector2 _noticeSize = new(900f, 160f);
+
+    public static readonly Color DamageColor = Color.FromHex(0xFFF1B8);
+    public static readonly Color MoneyColor = Color.FromHex(0x9BF07A);
+    public static readonly Color LevelUpColor = Color.FromHex(0xFFD34E);
+    public static readonly Color RageColor = Color.FromHex(0xFF5A4E);
+    public static readonly Color NoticeColor = Color.White;
+
+    /// <summary>Where the rage and ad notices stand inside their layers, in canvas units from the centre.</summary>
+    public static readonly Vector3 RageNoticePlace = new(0f, 420f, 0f);
+    public static readonly Vector3 AdsNotReadyPlace = new(0f, -120f, 0f);
+
+    public static Template Damage() => ScreenText("Damage Effect", _numberSize, 64f, DamageColor, Vector3.Zero, string.Empty);
+
+    public static Template LevelUp() => ScreenText("Level Up Effect", _noticeSize, 96f, LevelUpColor, Vector3.Zero, "LEVEL UP!");
+
+    public static Template RageMode() => ScreenText("Rage Mode Effect", _noticeSize, 110f, RageColor, RageNoticePlace, "RAGE MODE!");
+
+    public static Template AdsNotReady() => ScreenText("Ads Not Ready Effect", _noticeSize, 64f, NoticeColor, AdsNotReadyPlace, "No ad is ready yet");
+
+    public static Template Money() => new("Money Effect", static root =>
+    {
+        var effect = root.AddComponent<MoneyEffect>();
+        (effect._canvasGroup, effect._text) = TextBody(root, _numberSize, 72f, MoneyColor, string.Empty);
+    });
+
+    /// <summary>A damage number standing in the world, facing the camera.</summary>
+    public static Template WorldDamage() => new("World Damage Effect", static root =>
+    {
+        WorldCanvas(root);
+        var effect = root.AddComponent<DamageEffect>();
+        (effect._canvasGroup, effect._text) = TextBody(root, _worldNumberSize, WorldFontSize, DamageColor, string.Empty);
+    });
+
+    /// <summary>A money gain standing in the world.</summary>
+    public static Template WorldMoney() => new("World Money Effect", static root =>
+    {
+        WorldCanvas(root);
+        var effect = root.AddComponent<MoneyEffect>();
+        (effect._canvasGroup, effect._text) = TextBody(root, _worldNumberSize, WorldFontSize, MoneyColor, string.Empty);
+    });
+
+    private static Template ScreenText(string name, Vector2 size, float fontSize, Color color, Vector3 place, string text) => new(name, root =>
+    {
+        root.Transform.LocalPosition = place;
+        var effect = root.AddComponent<UIEffect>();
+        (effect._canvasGroup, effect._text) = TextBody(root, size, fontSize, color, text);
+    });
+
+    private static (CanvasGroup Group, Text Text) TextBody(GameObject root, Vector2 size, float fontSize, Color color, string text)
+    {
+        var rect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        var group = root.AddComponent<CanvasGroup>();
+        var label = root.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = TextAlignment.MiddleCenter;
+        return (group, label);
+    }
+
+    private static void WorldCanvas(GameObject root)
+    {
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldSize = _worldNumberSize;
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using PorcelainSiege.Combat;
+using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Engine.UI;
+using PorcelainSiege.Rewards;
+using PorcelainSiege.UI;
+using static PorcelainSiege.Scenes.UiFactory;
+using Text = PorcelainSiege.Engine.UI.Text;
+
+namespace PorcelainSiege.Scenes;
+
+/// <summary>
+/// The game scene's HUD canvas, back to front: the tap field, the rage frame, the top bar (money,
+/// level progress, hit points, play time, gear), the floating effects and the settings popup.
+/// The bottom of the screen stays free for the shop.
+/// </summary>
+internal static class GameHud
+{
+    public const int StageCount = 10;
+
+    private static readonly Color _ink = Color.FromHex(0x23324A);
+    private static readonly Color _panelColor = new(0.1f, 0.16f, 0.27f, 0.72f);
+    private static readonly Color _barBack = new(0.1f, 0.12f, 0.2f, 0.78f);
+    private static readonly Color _hpFill = Color.FromHex(0xF2545B);
+    private static readonly Color _stageLit = Color.FromHex(0xFFD34E);
+    private static readonly Color _stageDim = new(1f, 1f, 1f, 0.35f);
+    private static readonly Color _popupWindow = Color.FromHex(0xFDF7EC);
+    private static readonly Color _toggleBack = Color.FromHex(0x6FBFEF);
+
+    public static Canvas Build(HudArt art)
+    {
+        var canvas = new GameObject("HUD").AddComponent<Canvas>();
+        var root = canvas.Transform;
+
+        BuildClickPanel(root, art);
+        BuildRageFrame(root, art);
+        BuildTopBar(root, art);
+        BuildEffectsPanel(root);
+        BuildSettings(root, art);
+        return canvas;
+    }
+
+    private static void BuildClickPanel(Transform root, HudArt art)
+    {
+        const int RingCount = 6;
+        var field = Fill("Click Panel", root);
+        // Invisible but hit by presses: the whole play field is the tap target.
+        Image(field, null, Color.Clear, raycastTarget: true);
+        field.GameObject.AddComponent<ClickPanel>();
+        var pulse = field.GameObject.AddComponent<Presentation.BoostPulse>();
+
+        pulse._glow = Image(Fill("Boost Glow", root), art.Frame, Color.FromHex(0x7FE3FF));
+        var rings = new Image[RingCount];
+        for (var i = 0; i < rings.Length; i++)
+        {
+            rings[i] = Image(Rect("Tap Ring " + (i + 1), root, Center, Vector2.Zero, new Vector2(220f, 220f)), art.Ring, Color.White);
+        }
+
+        pulse._rings = rings;
+    }
+
+    private static void BuildRageFrame(Transform root, HudArt art)
+    {
+        var frame = Fill("Rage Mode Frame", root);
+        var image = Image(frame, art.Frame, Color.FromHex(0xFF3B30));
+        image.Enabled = false;
+        image.Opacity = 0.1f;
+        frame.GameObject.AddComponent<RageModeFrame>();
+    }
+
+    private static void BuildTopBar(Transform root, HudArt art)
+    {
+        // Money, top left: the coin icon (coins fly to it) and the amount.
+        var money = Rect("Money", root, TopLeft, new Vector2(36f, -40f), new Vector2(400f, 120f));
+        Image(money, art.Pill, _panelColor);
+        var coin = Rect("Money Icon", money.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(100f, 100f));
+        Image(coin, art.Coin, Color.White);
+        var amount = Label(Rect("Money Text", money.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(270f, 96f)), "0", 72f, Color.White, TextAlignment.MiddleRight);
+        money.GameObject.AddComponent<MoneyWidget>()._text = amount;
+
+        // Play time under the gear.
+        var clockRect = Rect("Play Time", root, TopRight, new Vector2(-36f, -172f), new Vector2(220f, 64f));
+        var clock = clockRect.GameObject.AddComponent<GameTime>();
+        clock.timeLabel = Label(clockRect, "00:00", 44f, Color.White, TextAlignment.MiddleRight);
+
+        BuildLevelBar(root, art);
+        BuildHitPointBar(root, art);
+    }
+
+    private static void BuildLevelBar(Transform root, HudArt art)
+    {
+        var barRect = Rect("Level Progress", root, TopCenter, new Vector2(0f, -200f), new Vector2(860f, 110f));
+        Image(barRect, art.Pill, _panelColor);
+        var bar = barRect.GameObject.AddComponent<LevelProgressBar>();
+        bar._currentLevelText = LevelBadge("Current Level", barRect.Transform, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), art);
+        bar._nextLevelText = LevelBadge("Next Level", barRect.Transform, new Vector2(1f, 0.5f), new Vector2(10f, 0f), art);
+
+        const float StageStep = 58f;
+        var images = new Image[StageCount];
+        for (var i = 0; i < images.Length; i++)
+        {
+            var x = (i - ((StageCount - 1) * 0.5f)) * StageStep;
+            var stage = Rect("Stage " + (i + 1), barRect.Transform, Center, new Vector2(x, 0f), new Vector2(44f, 44f));
+            images[i] = Image(stage, art.StageDim, Color.White);
+        }
+
+        bar._progressImages = images;
+        bar._activeSprite = art.StageLit;
+        bar._disableSprite = art.StageDim;
+    }
+
+    private static Text LevelBadge(string name, Transform bar, Vector2 anchor, Vector2 position, HudArt art)
+    {
+        var badge = Rect(name, bar, anchor, position, new Vector2(130f, 130f));
+        Image(badge, art.Badge, _stageLit);
+        return Label(Fill(name + " Text", badge.Transform, 14f), "1", 64f, _ink);
+    }
+
+    private static void BuildHitPointBar(Transform root, HudArt art)
+    {
+        var barRect = Rect("Toilet HP", root, TopCenter, new Vector2(0f, -350f), new Vector2(620f, 64f));
+        Image(barRect, art.Pill, _barBack);
+        var fillArea = Fill("Fill Area", barRect.Transform, 8f);
+        var fill = new GameObject("Fill", fillArea.Transform).AddComponent<RectTransform>();
+        fill.Stretch(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        Image(fill, art.Pill, _hpFill);
+        var bar = barRect.GameObject.AddComponent<ToiletHPBar>();
+        bar._fillImage = fill;
+        bar._text = Label(Fill("HP Text", barRect.Transform), "", 44f, Color.White);
+    }
+
+    private static void BuildEffectsPanel(Transform root)
+    {
+        var panelRect = Fill("Effects Panel", root);
+        var panel = panelRect.GameObject.AddComponent<EffectsPanel>();
+        string[] layerNames = ["Numbers", "Rage Notice", "Level Up Notice", "Ads Notice"];
+        var layers = new GameObject[layerNames.Length];
+        for (var i = 0; i < layers.Length; i++)
+        {
+            layers[i] = Fill(layerNames[i], panelRect.Transform).GameObject;
+        }
+
+        panel._layers = layers;
+        panel._damageEffect = EffectTemplates.Damage();
+        panel._moneyEffect = EffectTemplates.Money();
+        panel._levelUpEffect = EffectTemplates.LevelUp();
+        panel._rageModeEffect = EffectTemplates.RageMode();
+        panel._adsNotReadyEffect = EffectTemplates.AdsNotReady();
+    }
+
+    private static void BuildSettings(Transform root, HudArt art)
+    {
+        // The gear, top right, opens the popup that covers everything else.
+        var gear = Button(Rect("Gear Button", root, TopRight, new Vector2(-36f, -40f), new Vector2(120f, 120f)), art.Gear, Color.White);
+        var host = Fill("Settings", root);
+        var popup = host.GameObject.AddComponent<SettingsPopup>();
+
+        var panel = Fill("Settings Panel", host.Transform);
+        popup._panel = panel.GameObject;
+        popup._panelGroup = panel.GameObject.AddComponent<CanvasGroup>();
+        var backdrop = Button(Fill("Backdrop", panel.Transform), null, new Color(0f, 0f, 0f, 0.55f));
+        backdrop.AddListener(popup.Close);
+
+        var window = Rect("Window", panel.Transform, Center, new Vector2(0f, 80f), new Vector2(780f, 640f));
+        Image(window, art.Panel, _popupWindow, raycastTarget: true);
+        popup._window = window.Transform;
+        Label(Rect("Title", window.Transform, TopCenter, new Vector2(0f, -40f), new Vector2(600f, 110f)), "Settings", 84f, _ink);
+
+        (popup._music, popup._musicImage) = Toggle("Sound", window.Transform, new Vector2(-170f, -40f), art.SoundOn, art);
+        (popup._haptic, popup._hapticImage) = Toggle("Haptics", window.Transform, new Vector2(170f, -40f), art.HapticOn, art);
+        popup._musicOn = art.SoundOn;
+        popup._musicOff = art.SoundOff;
+        popup._hapticOn = art.HapticOn;
+        popup._hapticOff = art.HapticOff;
+
+        var close = Button(Rect("Close Button", window.Transform, TopRight, new Vector2(-24f, -24f), new Vector2(96f, 96f)), art.Close, Color.White);
+        close.AddListener(popup.Close);
+        panel.GameObject.SetActive(false);
+        gear.AddListener(popup.Open);
+    }
+
+    private static (Button Button, Image Icon) Toggle(string name, Transform window, Vector2 position, Sprite? icon, HudArt art)
+    {
+        var rect = Rect(name + " Toggle", window, Center, position, new Vector2(240f, 240f));
+        var button = Button(rect, art.Badge, _toggleBack);
+        var image = Image(Fill(name + " Icon", rect.Transform, 40f), icon, Color.White);
+        Label(Rect(name + " Label", rect.Transform, BottomCenter, new Vector2(0f, -80f), new Vector2(300f, 70f)), name, 52f, _ink);
+        return (button, image);
+    }
+}

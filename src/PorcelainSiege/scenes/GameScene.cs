@@ -1,0 +1,119 @@
+using System.Numerics;
+using PorcelainSiege.Combat;
+using PorcelainSiege.Engine.Audio;
+using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Maths;
+using PorcelainSiege.Engine.Physics;
+using PorcelainSiege.Engine.Pooling;
+using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Presentation;
+using PorcelainSiege.Rewards;
+using PorcelainSiege.Services;
+using PorcelainSiege.State;
+using PorcelainSiege.UI;
+
+namespace PorcelainSiege.Scenes;
+
+/// <summary>
+/// The game scene (build index 1): the camera rig, light and bathroom floor, the toilet loop with
+/// its templates, effects and sounds, the services that frame a run, and the HUD.
+/// Objects are created in the order their creation steps rely on.
+/// </summary>
+public static class GameScene
+{
+    public const int BuildIndex = 1;
+    public const string Name = "Game";
+
+    /// <summary>Where the camera frames a size-1 toilet from; the zoomer moves it out as toilets grow.</summary>
+    public static readonly Vector3 CameraBasePosition = new(0f, 4.2f, -8.6f);
+    public static readonly Vector3 CameraLookAt = new(0f, 1.25f, 0f);
+    public const float CameraFieldOfView = 52f;
+
+    public static readonly Vector3 SunEulerAngles = new(52f, -35f, 0f);
+    public const float SunIntensity = 1.05f;
+
+    /// <summary>Top of the floor; coins and debris settle on it.</summary>
+    public const float FloorTop = 0f;
+
+    public static void Build()
+    {
+        BuildEnvironment();
+        BuildServices();
+        BuildToiletLoop();
+        BuildCamera();
+        GameHud.Build(GameArt.Hud);
+    }
+
+    private static void BuildEnvironment()
+    {
+        RenderSettings.AmbientColor = GameArt.AmbientColor;
+        RenderSettings.SkyTopColor = GameArt.SkyTopColor;
+        RenderSettings.SkyHorizonColor = GameArt.SkyHorizonColor;
+        RenderSettings.GroundEnabled = false;
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Euler.ToQuaternion(SunEulerAngles);
+        sun.Color = GameArt.SunColor;
+        sun.Intensity = SunIntensity;
+
+        var floor = new GameObject("Floor");
+        GameArt.BuildFloor(floor);
+        var ground = new GameObject("Ground Collider", floor.Transform);
+        ground.Transform.LocalPosition = new Vector3(0f, FloorTop - 0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+    }
+
+    private static void BuildServices()
+    {
+        var game = new GameObject("Game Manager");
+        game.AddComponent<GameManager>();
+        game.AddComponent<KeySaveAutosave>();
+        game.AddComponent<GAInitializer>();
+
+        var sound = new GameObject("Sound Manager").AddComponent<SoundManager>();
+        sound._levelUp = GameArt.LevelUpSound;
+        sound._unlockCameraman = GameArt.UnlockSound;
+    }
+
+    private static void BuildToiletLoop()
+    {
+        var soundsObject = new GameObject("Toilet Sounds");
+        var sounds = soundsObject.AddComponent<ToiletSounds>();
+        sounds.Base = Source(soundsObject, GameArt.ToiletArrivalSound);
+        sounds.Flush = Source(soundsObject, GameArt.FlushSound);
+
+        var dust = new GameObject("Landing Dust").AddComponent<ParticleSystem>();
+        GameArt.DressLandingDust(dust);
+
+        var managerObject = new GameObject("Toilet Manager");
+        var manager = managerObject.AddComponent<ToiletManager>();
+        manager.Templates = ToiletTemplates.Create();
+        manager.SpawnEffect = dust;
+        manager.ToiletSounds = sounds;
+        manager.ToiletFx = ToiletTemplates.CreateDebris();
+
+        Resources.Register(DamageEffectManager.ResourcePath, EffectTemplates.WorldDamage());
+        Resources.Register(MoneyEffectManager.ResourcePath, EffectTemplates.WorldMoney());
+    }
+
+    private static void BuildCamera()
+    {
+        var rig = new GameObject("Camera Rig");
+        rig.Transform.Position = CameraBasePosition;
+        rig.Transform.Rotation = Rotations.LookRotation(CameraLookAt - CameraBasePosition);
+        rig.AddComponent<CameraZoomer>();
+
+        var shaker = new GameObject("Camera Shaker", rig.Transform);
+        shaker.AddComponent<CameraShaker>();
+
+        var camera = new GameObject("Main Camera", shaker.Transform).AddComponent<Camera>();
+        camera.FieldOfView = CameraFieldOfView;
+    }
+
+    private static AudioSource Source(GameObject owner, AudioClip clip)
+    {
+        var source = owner.AddComponent<AudioSource>();
+        source.Clip = clip;
+        return source;
+    }
+}

@@ -1,0 +1,13 @@
+using PorcelainSiege.Engine.Core;
+
+namespace PorcelainSiege.Scenes;
+
+/// <summary>Registers the game's scenes by build index: the boot scene hands over to the game scene.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll()
+    {
+        SceneManager.Register(BootScene.BuildIndex, BootScene.Name, BootScene.Build);
+        SceneManager.Register(GameScene.BuildIndex, GameScene.Name, GameScene.Build);
+    }
+}
