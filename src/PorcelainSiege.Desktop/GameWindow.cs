@@ -90,6 +90,7 @@ internal static class GameWindow
 
             if (!closing)
             {
+                Application.SetFocused(Raylib.IsWindowFocused());
                 input.Poll(area.X, area.Y, area.Width, area.Height);
                 var dt = Raylib.GetFrameTime();
                 host.Step(dt <= 0f ? 1f / TargetFps : Math.Min(dt, MaxFrameSeconds));

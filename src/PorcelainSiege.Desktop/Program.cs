@@ -2,6 +2,7 @@ using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Persistence;
+using PorcelainSiege.Platform;
 
 namespace PorcelainSiege.Desktop;
 
@@ -32,6 +33,9 @@ public static class Program
             Seed = options.Seed,
             LogToConsole = true,
         };
+
+        // The analytics stand-in keeps every report in an outbox file beside the save.
+        AnalyticsSdk.Current = new OutboxAnalyticsSdk(hostOptions.DataDirectory);
 
         if (options.Headless)
         {

@@ -1,16 +1,15 @@
 using PorcelainSiege.Desktop.Showcase;
 using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Scenes;
 
 namespace PorcelainSiege.Desktop;
 
-/// <summary>Registers every scene by build index; the showcase stands at 0 until the game's boot scene takes it.</summary>
+/// <summary>Registers every scene by build index: the game's own, and the renderer's showcase beside them.</summary>
 internal static class SceneCatalog
 {
     public static void RegisterAll()
     {
-        if (!SceneManager.IsRegistered(0))
-        {
-            SceneManager.Register(0, ShowcaseScene.Name, ShowcaseScene.Build);
-        }
+        GameScenes.RegisterAll();
+        SceneManager.Register(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

@@ -15,6 +15,9 @@ internal static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
+    /// <summary>Kept clear of the game's scenes; the renderer's window tests open it with --scene.</summary>
+    public const int BuildIndex = 9;
+
     public static readonly Vector3 CameraPosition = new(0f, 3f, -8f);
     public static readonly Vector3 CameraTarget = new(0f, 1f, 0f);
     public const float FieldOfView = 50f;

@@ -105,6 +105,7 @@ public sealed class GameHost : IDisposable
         }
 
         IsDisposed = true;
+        Application.RaiseQuitting();
         // The scene goes first, so components that save on destruction still reach an open store.
         SceneManager.Reset();
         Settings.Close();
@@ -115,6 +116,7 @@ public sealed class GameHost : IDisposable
     private static void ResetAll(int seed)
     {
         Log.Reset();
+        Application.Reset();
         Time.Reset();
         GameRandom.Reset(seed);
         Routines.Reset();

@@ -79,10 +79,10 @@ internal static class GameHud
         var amount = Label(Rect("Money Text", money.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(270f, 96f)), "0", 72f, Color.White, TextAlignment.MiddleRight);
         money.GameObject.AddComponent<MoneyWidget>()._text = amount;
 
-        // Play time under the gear.
-        var clockRect = Rect("Play Time", root, TopRight, new Vector2(-36f, -172f), new Vector2(220f, 64f));
+        // Play time, top centre between the money and the gear.
+        var clockRect = Rect("Play Time", root, TopCenter, new Vector2(0f, -70f), new Vector2(240f, 70f));
         var clock = clockRect.GameObject.AddComponent<GameTime>();
-        clock.timeLabel = Label(clockRect, "00:00", 44f, Color.White, TextAlignment.MiddleRight);
+        clock.timeLabel = Label(clockRect, "00:00", 48f, Color.White);
 
         BuildLevelBar(root, art);
         BuildHitPointBar(root, art);

@@ -12,6 +12,8 @@ namespace PorcelainSiege.Tests.Desktop;
 /// <summary>The real window under X (Xvfb here): the showcase drawn and read back from a screenshot.</summary>
 public sealed class WindowTests(XvfbDisplay display, ITestOutputHelper output) : IClassFixture<XvfbDisplay>, IDisposable
 {
+    private static readonly string[] _showcaseArgs = ["--scene", ShowcaseScene.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+
     private readonly string _dir = Directory.CreateTempSubdirectory("porcelain-window-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -21,7 +23,7 @@ public sealed class WindowTests(XvfbDisplay display, ITestOutputHelper output) :
     {
         Assert.NotNull(display.Name);
         var shot = Path.Combine(_dir, "shots", "showcase.png");
-        var run = DesktopApp.Run(["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], display.Name, TimeSpan.FromSeconds(90));
+        var run = DesktopApp.Run([.. _showcaseArgs, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], display.Name, TimeSpan.FromSeconds(90));
         output.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0, run.Output);
 
@@ -63,7 +65,7 @@ public sealed class WindowTests(XvfbDisplay display, ITestOutputHelper output) :
     public void A_resized_window_keeps_the_whole_play_area_centred_and_the_picture_where_the_camera_says()
     {
         var shot = Path.Combine(_dir, "resized.png");
-        using var app = DesktopApp.Start(["--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], display.Name);
+        using var app = DesktopApp.Start([.. _showcaseArgs, "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], display.Name);
         Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(30)), "the window did not open");
         var window = Xdotool("search", "--sync", "--name", GameWindow.Title).Split('\n')[0];
         Xdotool("windowsize", window, "900", "700");
@@ -111,7 +113,7 @@ public sealed class WindowTests(XvfbDisplay display, ITestOutputHelper output) :
         var home = Path.Combine(_dir, "home");
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        var run = DesktopApp.Run(["--frames", "150", "--data-dir", Path.Combine(_dir, "data")], display.Name, TimeSpan.FromSeconds(90), ("HOME", home));
+        var run = DesktopApp.Run([.. _showcaseArgs, "--frames", "150", "--data-dir", Path.Combine(_dir, "data")], display.Name, TimeSpan.FromSeconds(90), ("HOME", home));
         output.WriteLine(run.Output);
 
         Assert.True(run.ExitCode == 0, run.Output);
@@ -126,7 +128,7 @@ public sealed class WindowTests(XvfbDisplay display, ITestOutputHelper output) :
         var home = Path.Combine(_dir, "home");
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 99 }\n");
-        var run = DesktopApp.Run(["--frames", "100", "--data-dir", Path.Combine(_dir, "data")], display.Name, TimeSpan.FromSeconds(90), ("HOME", home));
+        var run = DesktopApp.Run([.. _showcaseArgs, "--frames", "100", "--data-dir", Path.Combine(_dir, "data")], display.Name, TimeSpan.FromSeconds(90), ("HOME", home));
 
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(run.Stdout, "No audio device"));
@@ -153,8 +155,8 @@ public sealed class WindowTests(XvfbDisplay display, ITestOutputHelper output) :
     {
         using var host = new GameHost();
         Screen.SetSize(area.Width, area.Height);
-        SceneManager.Register(0, ShowcaseScene.Name, ShowcaseScene.Build);
-        host.LoadScene(0);
+        SceneManager.Register(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build);
+        host.LoadScene(ShowcaseScene.BuildIndex);
         return new Geometry(Project(ShowcaseScene.RedCubePosition), Project(ShowcaseScene.BareGroundPoint), RectOf(ShowcaseUi.TitleName), RectOf(ShowcaseUi.ButtonName));
 
         (int X, int Y) Project(Vector3 world)
