@@ -53,7 +53,7 @@ internal static class ToiletTemplates
 
         root.AddComponent<Toilet>();
         var animator = root.AddComponent<ToletAnimator>();
-        animator.MainBone = bone.Transform;
+        animator._mainBone = bone.Transform;
         _ = variant;
     }
 }
