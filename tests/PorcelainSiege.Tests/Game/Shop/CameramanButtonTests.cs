@@ -133,9 +133,10 @@ public sealed class CameramanButtonTests : IDisposable
     }
 
     [Fact]
-    public void A_money_purchase_pays_then_levels_saves_chimes_clicks_reports_and_asks_for_an_interstitial()
+    public void A_money_purchase_pays_then_levels_saves_unlocks_chimes_clicks_reports_and_asks_for_an_interstitial()
     {
         KeySave.Money = 12;
+        var units = _scene.Squad();
         var view = _scene.Cameraman(0);
         _scene.Host.Step(ShopScene.Frame);
         _scene.Journal.Clear();
@@ -146,6 +147,8 @@ public sealed class CameramanButtonTests : IDisposable
             [
                 "money 7",
                 "level 0 1",
+                "unit 0 shown saved",
+                "sound unlock saved",
                 "sound chime saved",
                 "click",
                 "analytics cameraman_upgrade_0 1",
@@ -153,8 +156,27 @@ public sealed class CameramanButtonTests : IDisposable
             ],
             _scene.Journal);
         Assert.Equal([true], AdsManager.InterstitialRequests);
-        Assert.Equal(1, KeySave.GetCameramanLevel(0));
-        Assert.False(KeySave.HasUnsavedChanges);
+        Assert.Equal(BalanceValues.GetCameramanDamage(0, 1), units[0].Damage);
+        Assert.True(TweenEngine.IsTweening(view.Component.Transform));
+    }
+
+    [Fact]
+    public void A_later_level_levels_up_the_bought_unit_only()
+    {
+        KeySave.SetCameramanLevel(0, 10);
+        KeySave.SetCameramanLevel(1, 3);
+        KeySave.Money = BalanceValues.GetCameramanPrice(1, 3);
+        var units = _scene.Squad();
+        var view = _scene.Cameraman(1);
+        _scene.Journal.Clear();
+
+        view.Button.Click();
+
+        Assert.DoesNotContain(_scene.Journal, static entry => entry.StartsWith("unit", StringComparison.Ordinal) || entry.Contains("unlock", StringComparison.Ordinal));
+        Assert.True(units[1]._levelUpEffect!.IsPlaying);
+        Assert.False(units[0]._levelUpEffect!.IsPlaying);
+        Assert.Equal(BalanceValues.GetCameramanDamage(1, 4), units[1].Damage);
+        Assert.Equal(4, KeySave.GetCameramanLevel(1));
     }
 
     [Fact]

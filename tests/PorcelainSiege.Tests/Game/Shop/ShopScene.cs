@@ -3,6 +3,7 @@ using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Hosting;
+using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
 using PorcelainSiege.Platform;
 using PorcelainSiege.State;
@@ -51,6 +52,29 @@ internal sealed class ShopScene : IDisposable
 
     public UpgradeButtonView Upgrade<T>()
         where T : UpgradeButton, new() => ShopButtonLayout.BuildUpgradeButton<T>(Canvas.Transform, typeof(T).Name, null, new ShopButtonArt());
+
+    /// <summary>The cameraman manager with eight bare units, each shown by the saved level and carrying a <see cref="UnitProbe"/>.</summary>
+    public Cameraman[] Squad()
+    {
+        var managerObject = new GameObject("Cameraman Manager");
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<CameramanManager>();
+        var units = new Cameraman[KeySave.CameramanCount];
+        for (var id = 0; id < units.Length; id++)
+        {
+            var unit = new GameObject("Cameraman " + id);
+            unit.SetActive(false);
+            units[id] = unit.AddComponent<Cameraman>();
+            units[id]._levelUpEffect = unit.AddComponent<ParticleSystem>();
+            var probe = unit.AddComponent<UnitProbe>();
+            probe._journal = Journal;
+            probe._id = id;
+        }
+
+        manager._cameramen = units;
+        managerObject.SetActive(true);
+        return units;
+    }
 
     public void Run(float seconds)
     {

@@ -109,7 +109,10 @@ public sealed class UpgradeButtonTests : IDisposable
     public void The_multiplier_reads_with_a_dot_under_a_decimal_comma_language()
     {
         var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        // The test host runs without culture data, so the decimal comma is made by hand.
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        CultureInfo.CurrentCulture = comma;
         try
         {
             KeySave.SetInt(KeySave.powerModifierLevel, 2);
