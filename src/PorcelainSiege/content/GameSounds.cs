@@ -84,7 +84,7 @@ public static class GameSounds
 
             // The rush: bright at the pull, darker as the bowl drains.
             var cutoff = 320f + (3000f * MathF.Exp(-t * 2.3f));
-            var swell = SoundSynth.SmoothStep(0f, 0.09f, t) * (1f - SoundSynth.SmoothStep(0.75f, FlushSeconds, t));
+            var swell = Curves.SmoothStep(0f, 0.09f, t) * (1f - Curves.SmoothStep(0.75f, FlushSeconds, t));
             var swirl = 1f + (0.3f * MathF.Sin(2f * MathF.PI * 5.5f * t));
             var value = 0.8f * swell * swirl * filter.Process(noise.Next(), cutoff);
 
@@ -100,7 +100,7 @@ public static class GameSounds
             {
                 var age = t - bubbleStart;
                 bubblePhase = SoundSynth.Advance(bubblePhase, bubbleFrequency * (1f + (2.2f * age / 0.07f)));
-                var gurgle = SoundSynth.SmoothStep(0.1f, 0.5f, t) * (1f - SoundSynth.SmoothStep(1.1f, FlushSeconds, t));
+                var gurgle = Curves.SmoothStep(0.1f, 0.5f, t) * (1f - Curves.SmoothStep(1.1f, FlushSeconds, t));
                 value += 0.45f * gurgle * SoundSynth.Strike(age, 0.004f, 45f) * (float)Math.Sin(bubblePhase);
             }
 
@@ -150,7 +150,7 @@ public static class GameSounds
                 }
 
                 var last = n == notes.Length - 1;
-                var vibrato = last ? 1f + (0.006f * MathF.Sin(2f * MathF.PI * 6f * local) * SoundSynth.SmoothStep(0.1f, 0.3f, local)) : 1f;
+                var vibrato = last ? 1f + (0.006f * MathF.Sin(2f * MathF.PI * 6f * local) * Curves.SmoothStep(0.1f, 0.3f, local)) : 1f;
                 phases[n] = SoundSynth.Advance(phases[n], notes[n] * vibrato);
                 var p = phases[n];
 

@@ -33,12 +33,6 @@ internal static class SoundSynth
         return rise * MathF.Exp(-decayRate * MathF.Max(0f, t - attack));
     }
 
-    public static float SmoothStep(float edge0, float edge1, float x)
-    {
-        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - (2f * t));
-    }
-
     /// <summary>The coefficient of a one-pole low-pass at <paramref name="cutoff"/> hertz.</summary>
     public static float OnePoleCoefficient(float cutoff) => 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
 
