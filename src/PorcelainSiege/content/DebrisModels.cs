@@ -7,7 +7,7 @@ namespace PorcelainSiege.Content;
 
 /// <summary>
 /// The shards a toilet bursts into: porcelain wedges and chunks in a variant's colours, laid out as
-/// a toilet-sized cluster around the origin (y from 0.2 to 1.7) with no two touching, each with a
+/// a toilet-sized cluster around the origin (y from 0.1 to 1.9) with no two touching, each with a
 /// mesh renderer, a box collider, a dynamic rigid body and a <see cref="DebrisLaunch"/> that throws
 /// it outwards and up with a spin whenever the debris is enabled. Layout and launch are seeded, so
 /// every copy bursts the same way.
@@ -63,7 +63,7 @@ public static class DebrisModels
         Color[] colors = [style.Body, style.Body, style.Body, style.BodyInner, style.Body, style.Seat, style.Body, style.Body, style.Fitting, style.Body, style.Lid, style.Body];
 
         // Rings of pieces, from the foot up to the lid: (height, ring radius, pieces on it).
-        ReadOnlySpan<Vector3> rings = [new(0.25f, 0.3f, 3f), new(0.7f, 0.48f, 4f), new(1.15f, 0.42f, 3f), new(1.6f, 0.22f, 2f)];
+        ReadOnlySpan<Vector3> rings = [new(0.25f, 0.36f, 3f), new(0.75f, 0.55f, 4f), new(1.25f, 0.48f, 3f), new(1.72f, 0.26f, 2f)];
         var recipes = new PieceRecipe[PieceCount];
         var index = 0;
         for (var r = 0; r < rings.Length; r++)
@@ -95,6 +95,7 @@ public static class DebrisModels
     private static Mesh Shard(WhiteNoise random, Color color, int index)
     {
         var builder = MeshBuilder.Begin();
+        builder.Placement = Matrix4x4.CreateScale(1.35f);
         if (index % 2 == 0)
         {
             var a = new Vector2(random.Range(-0.17f, -0.1f), random.Range(-0.12f, -0.06f));
