@@ -81,7 +81,7 @@ public static class ShopButtonLayout
         var portrait = Image(Rect("Portrait", root.Transform, _topLeft, new Vector2(10f, -10f), new Vector2(90f, 90f)), null, Color.White);
         portrait.PreserveAspect = true;
         var levelText = Label(Rect("Level Text", root.Transform, _topRight, new Vector2(-10f, -10f), new Vector2(137f, 44f)), 38f, _ink, TextAlignment.MiddleRight);
-        Image(Rect("Damage Icon", root.Transform, _topLeft, new Vector2(108f, -60f), new Vector2(32f, 32f)), art.Damage, Palette.RoyalRed);
+        Icon(Rect("Damage Icon", root.Transform, _topLeft, new Vector2(108f, -60f), new Vector2(32f, 32f)), art.Damage, Palette.RoyalRed);
         var damageText = Label(Rect("Damage Text", root.Transform, _topRight, new Vector2(-10f, -56f), new Vector2(100f, 40f)), 32f, Palette.RoyalRed, TextAlignment.MiddleRight);
 
         var stripSize = new Vector2(CameramanSize.X - 20f, 80f);
@@ -97,7 +97,7 @@ public static class ShopButtonLayout
 
         var lockPanel = Fill("Lock Panel", root.Transform);
         Image(lockPanel, art.Panel, _lockCover);
-        Image(Rect("Lock Icon", lockPanel.Transform, _center, Vector2.Zero, new Vector2(96f, 96f)), art.Lock, Color.White);
+        Icon(Rect("Lock Icon", lockPanel.Transform, _center, Vector2.Zero, new Vector2(96f, 96f)), art.Lock, Color.White);
         // Hidden until the set-up decides; the first card is never locked.
         lockPanel.GameObject.SetActive(false);
 
@@ -115,7 +115,7 @@ public static class ShopButtonLayout
         return new CameramanButtonView(component, button, root, portrait);
     }
 
-    /// <summary>One upgrade card: icon, title, the multiplier, the price with a coin, and an "AD" badge over the corner while money is short.</summary>
+    /// <summary>One upgrade card: icon, title, the multiplier, an "AD" badge while money is short, and the price with a coin.</summary>
     public static UpgradeButtonView BuildUpgradeButton<T>(Transform parent, string title, Sprite? icon, ShopButtonArt art)
         where T : UpgradeButton, new()
     {
@@ -124,15 +124,16 @@ public static class ShopButtonLayout
 
         var iconImage = Image(Rect("Icon", root.Transform, _left, new Vector2(10f, 0f), new Vector2(90f, 90f)), icon, Color.White);
         iconImage.PreserveAspect = true;
-        Label(Rect("Title", root.Transform, _topLeft, new Vector2(110f, -8f), new Vector2(190f, 44f)), 36f, _ink, TextAlignment.MiddleLeft).Value = title;
-        var increaseText = Label(Rect("Increase Text", root.Transform, _topLeft, new Vector2(110f, -52f), new Vector2(190f, 50f)), 46f, _ink, TextAlignment.MiddleLeft);
+        Label(Rect("Title", root.Transform, _topLeft, new Vector2(110f, -8f), new Vector2(135f, 44f)), 36f, _ink, TextAlignment.MiddleLeft).Value = title;
+        var increaseText = Label(Rect("Increase Text", root.Transform, _topLeft, new Vector2(110f, -52f), new Vector2(135f, 50f)), 46f, _ink, TextAlignment.MiddleLeft);
 
-        var priceStrip = Rect("Price", root.Transform, _right, new Vector2(-10f, 0f), new Vector2(210f, 80f));
+        var priceStrip = Rect("Price", root.Transform, _right, new Vector2(-10f, 0f), new Vector2(196f, 80f));
         Image(priceStrip, art.Pill, _priceStrip);
         Image(Rect("Coin Icon", priceStrip.Transform, _left, new Vector2(10f, 0f), new Vector2(60f, 60f)), art.Coin, Palette.Gold);
-        var priceText = Label(Rect("Price Text", priceStrip.Transform, _right, new Vector2(-14f, 0f), new Vector2(125f, 60f)), 42f, Color.White, TextAlignment.MiddleRight);
+        var priceText = Label(Rect("Price Text", priceStrip.Transform, _right, new Vector2(-14f, 0f), new Vector2(110f, 60f)), 42f, Color.White, TextAlignment.MiddleRight);
 
-        var adsPanel = Rect("Ads Panel", root.Transform, _topRight, new Vector2(6f, 14f), new Vector2(72f, 72f));
+        // Beside the price, which stays readable while the badge says the level can be had for an ad.
+        var adsPanel = Rect("Ads Panel", root.Transform, _right, new Vector2(-214f, 0f), new Vector2(72f, 72f));
         AdBadge(adsPanel.Transform, art);
 
         var component = new T
@@ -147,7 +148,7 @@ public static class ShopButtonLayout
 
     private static void AdBadge(Transform parent, ShopButtonArt art)
     {
-        var badge = Rect("AD Badge", parent, _left, new Vector2(6f, 0f), new Vector2(68f, 68f));
+        var badge = Rect("AD Badge", parent, _left, new Vector2(2f, 0f), new Vector2(68f, 68f));
         Image(badge, art.AdBadge, Palette.Gold);
         Label(Fill("AD Text", badge.Transform), 34f, Palette.UiInk, TextAlignment.MiddleCenter).Value = "AD";
     }
@@ -184,6 +185,14 @@ public static class ShopButtonLayout
         image.Color = color;
         image.RaycastTarget = raycastTarget;
         return image;
+    }
+
+    /// <summary>A decoration that is left out, rather than drawn as a plain rectangle, when the art has no sprite for it.</summary>
+    private static void Icon(RectTransform rect, Sprite? sprite, Color color)
+    {
+        var image = Image(rect, sprite, color);
+        image.PreserveAspect = true;
+        image.Enabled = sprite is not null;
     }
 
     private static Text Label(RectTransform rect, float fontSize, Color color, TextAlignment alignment)
