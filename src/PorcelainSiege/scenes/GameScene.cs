@@ -79,18 +79,18 @@ public static class GameScene
     {
         var soundsObject = new GameObject("Toilet Sounds");
         var sounds = soundsObject.AddComponent<ToiletSounds>();
-        sounds.Base = Source(soundsObject, GameArt.ToiletArrivalSound);
-        sounds.Flush = Source(soundsObject, GameArt.FlushSound);
+        sounds._base = Source(soundsObject, GameArt.ToiletArrivalSound);
+        sounds._flush = Source(soundsObject, GameArt.FlushSound);
 
         var dust = new GameObject("Landing Dust").AddComponent<ParticleSystem>();
         GameArt.DressLandingDust(dust);
 
         var managerObject = new GameObject("Toilet Manager");
         var manager = managerObject.AddComponent<ToiletManager>();
-        manager.Templates = ToiletTemplates.Create();
-        manager.SpawnEffect = dust;
-        manager.ToiletSounds = sounds;
-        manager.ToiletFx = ToiletTemplates.CreateDebris();
+        manager._templates = ToiletTemplates.Create();
+        manager._spawnEffect = dust;
+        manager._toiletSounds = sounds;
+        manager._toiletFx = ToiletTemplates.CreateDebris();
 
         Resources.Register(DamageEffectManager.ResourcePath, EffectTemplates.WorldDamage());
         Resources.Register(MoneyEffectManager.ResourcePath, EffectTemplates.WorldMoney());

@@ -37,7 +37,7 @@ public sealed class ToiletModelsTests : IDisposable
         {
             var model = ToiletModels.Build(i, new GameObject("Toilet " + i));
             names.Add(model.Name);
-            looks.Add((Dominant(Renderer(model.Root, "Bowl").Mesh!), Dominant(Renderer(model.Root, "Seat").Mesh!)));
+            looks.Add((MeshChecks.Dominant(Renderer(model.Root, "Bowl").Mesh!), MeshChecks.Dominant(Renderer(model.Root, "Seat").Mesh!)));
         }
 
         Assert.Equal(ToiletModels.Count, names.Count);
@@ -202,16 +202,4 @@ public sealed class ToiletModelsTests : IDisposable
     }
 
     private static MeshRenderer Renderer(GameObject root, string part) => root.Transform.Find(part)!.GameObject.GetComponent<MeshRenderer>()!;
-
-    /// <summary>The colour most vertices of the mesh carry.</summary>
-    private static Color Dominant(Mesh mesh)
-    {
-        var counts = new Dictionary<Color, int>();
-        foreach (var color in mesh.Colors)
-        {
-            counts[color] = counts.GetValueOrDefault(color) + 1;
-        }
-
-        return counts.MaxBy(pair => pair.Value).Key;
-    }
 }
