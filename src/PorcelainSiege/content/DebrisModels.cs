@@ -57,6 +57,15 @@ public static class DebrisModels
         return bodies;
     }
 
+    /// <summary>Builds every variant's pieces now rather than at the first copy.</summary>
+    public static void Prepare()
+    {
+        for (var i = 0; i < _recipes.Length; i++)
+        {
+            _recipes[i] ??= CreateRecipes(ToiletStyles.All[i]);
+        }
+    }
+
     private static PieceRecipe[] CreateRecipes(ToiletStyle style)
     {
         var random = new WhiteNoise(0xDEB415u);

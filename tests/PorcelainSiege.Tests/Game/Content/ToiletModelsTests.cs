@@ -190,6 +190,21 @@ public sealed class ToiletModelsTests : IDisposable
         Assert.Equal(rest, second.Face.BakedMesh!.Positions);
     }
 
+    [Fact]
+    public void Once_prepared_no_copy_of_any_toilet_or_debris_makes_a_mesh()
+    {
+        ContentLibrary.Prepare();
+        var before = new Mesh("probe").Id;
+
+        for (var i = 0; i < ToiletModels.Count; i++)
+        {
+            ToiletModels.Build(i, new GameObject("Toilet"));
+            DebrisModels.Build(new GameObject("Debris"), i);
+        }
+
+        Assert.Equal(before + 1, new Mesh("probe").Id);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(int.MaxValue)]
