@@ -26,6 +26,8 @@ internal static class GameArt
 
     public static AudioClip UnlockSound => GameSounds.UnlockCameraman;
 
+    public static AudioClip ClickSound => GameSounds.Click;
+
     public static HudArt Hud { get; } = new()
     {
         Pill = Sprite.RoundedRectangle("pill", 0.5f),

@@ -38,6 +38,7 @@ internal static class GameHud
         BuildTopBar(root, art);
         BuildEffectsPanel(root);
         BuildSettings(root, art);
+        canvas.GameObject.AddComponent<ButtonClickSound>()._click = GameArt.ClickSound;
         return canvas;
     }
 

@@ -12,7 +12,7 @@ namespace PorcelainSiege.Scenes;
 /// <summary>The toilet templates in unlock order, and the debris a destroyed toilet bursts into.</summary>
 internal static class ToiletTemplates
 {
-    public const int Count = 5;
+    public static int Count => ToiletModels.Count;
 
     public static Template[] Create()
     {
@@ -44,16 +44,10 @@ internal static class ToiletTemplates
 
     private static void BuildToilet(GameObject root, int variant)
     {
-        var bowl = new GameObject("Bowl", root.Transform);
-        bowl.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        bowl.AddComponent<MeshRenderer>().Set(MeshBuilder.CreateCylinder(0.6f, 1f, Palette.Porcelain), new Material("toilet", Color.White));
-        var bone = new GameObject("MainBone", root.Transform);
-        bone.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        bone.AddComponent<MeshRenderer>().Set(MeshBuilder.CreateSphere(0.4f, Palette.Skin), new Material("head", Color.White));
-
+        var model = ToiletModels.Build(variant, root);
         root.AddComponent<Toilet>();
         var animator = root.AddComponent<ToletAnimator>();
-        animator._mainBone = bone.Transform;
-        _ = variant;
+        animator._mainBone = model.MainBone;
+        animator._skinnedMeshRenderer = model.Face;
     }
 }

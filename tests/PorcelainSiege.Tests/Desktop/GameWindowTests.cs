@@ -50,7 +50,7 @@ public sealed class GameWindowTests(XvfbDisplay display, ITestOutputHelper outpu
         GameScenes.RegisterAll();
         host.LoadScene(BootScene.BuildIndex);
         host.RunFor(2.0, 1f / 60f);
-        var head = Toilet.Main!.Transform.Find("MainBone")!.Position;
+        var head = Toilet.Main!.GetComponent<PorcelainSiege.Presentation.ToletAnimator>()!._skinnedMeshRenderer!.Transform.Position;
         var labels = new[] { RectOf("Money Text"), RectOf("HP Text"), RectOf("Play Time") };
         var projected = Camera.Main!.WorldToScreenPoint(head);
         var (x, y) = area.ToWindow(projected.X, projected.Y);

@@ -82,7 +82,10 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void The_gear_opens_settings_whose_toggles_are_stored_and_applied_at_the_next_start()
     {
+        var audio = new UI.RecordingAudioBackend();
+        AudioSystem.SetBackend(audio);
         Tap(ScreenCentreOf("Gear Button"));
+        Assert.Contains(audio.Plays, play => play.Clip == PorcelainSiege.Content.GameSounds.Click);
         _scope.Host.RunFor(0.5, Frame);
         var popup = SceneManager.FindAll<SettingsPopup>().Single();
         Assert.True(popup.IsOpen);
