@@ -26,20 +26,11 @@ internal static class ToiletTemplates
         return templates;
     }
 
+    /// <summary>Pieces that burst outward on every spawn and shrink away; the debris looks like the classic toilet.</summary>
     public static Template CreateDebris() => new("Toilet Debris", static root =>
     {
         root.AddComponent<ToiletDestroyFx>();
-        var mesh = MeshBuilder.CreateBox(new Vector3(0.3f), Palette.Porcelain);
-        var material = new Material("debris", Color.White);
-        for (var i = 0; i < 10; i++)
-        {
-            var piece = new GameObject("Piece " + (i + 1), root.Transform);
-            var angle = i * MathF.Tau / 10f;
-            piece.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 0.4f, 0.3f + (i % 3 * 0.4f), MathF.Sin(angle) * 0.4f);
-            piece.AddComponent<MeshRenderer>().Set(mesh, material);
-            piece.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
-            piece.AddComponent<Rigidbody>();
-        }
+        DebrisModels.Build(root);
     });
 
     private static void BuildToilet(GameObject root, int variant)

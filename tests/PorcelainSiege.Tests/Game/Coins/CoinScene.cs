@@ -1,4 +1,5 @@
 using System.Numerics;
+using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Input;
@@ -18,7 +19,8 @@ namespace PorcelainSiege.Tests.Game.Coins;
 
 /// <summary>
 /// The smallest coin scene: a camera behind and above the origin looking at it, a ground box whose
-/// top is y = 0, a HUD canvas with the money icon (top left) and an effects panel, the autosave,
+/// top is y = 0, a HUD canvas with the full-screen click panel (passing taps on to the world), the
+/// money icon (top left) and an effects panel, the autosave,
 /// and the coin template (a sphere collider of twice the coin's width and a kinematic body)
 /// registered at "Prefabs/Coin". Toilet scenes for the scale come from <see cref="ToiletScene"/>.
 /// </summary>
@@ -50,6 +52,13 @@ internal sealed class CoinScene : IDisposable
         new GameObject("autosave").AddComponent<KeySaveAutosave>();
 
         var canvas = new GameObject("hud").AddComponent<Canvas>();
+        var field = new GameObject("click panel", canvas.Transform).AddComponent<RectTransform>();
+        field.Stretch(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var fieldImage = field.GameObject.AddComponent<Image>();
+        fieldImage.RaycastTarget = true;
+        fieldImage.PassesTapsToWorld = true;
+        field.GameObject.AddComponent<ClickPanel>();
+
         Icon = new GameObject("money icon", canvas.Transform).AddComponent<RectTransform>();
         Icon.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
         Icon.SizeDelta = new Vector2(100f, 100f);
