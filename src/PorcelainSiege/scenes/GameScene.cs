@@ -83,6 +83,7 @@ public static class GameScene
         manager._toiletSounds = sounds;
         manager._toiletFx = ToiletTemplates.CreateDebris();
 
+        Resources.Register(CoinManager.ResourcePath, CoinTemplates.Create());
         Resources.Register(DamageEffectManager.ResourcePath, EffectTemplates.WorldDamage());
         Resources.Register(MoneyEffectManager.ResourcePath, EffectTemplates.WorldMoney());
     }

@@ -60,7 +60,7 @@ public sealed class SimulatedAdNetwork : IMobileAdsSdk
     /// <summary>Read from <see cref="AdNetworkSettings.FailEveryLoad"/> when the network starts.</summary>
     public bool FailEveryLoad { get; private set; }
 
-    /// <summary>The unit id of every load asked for, oldest first.</summary>
+    /// <summary>The unit id of every load asked for (full-screen ads and banners), oldest first.</summary>
     public IReadOnlyList<string> RequestedUnitIds => _requestedUnitIds;
 
     /// <summary>The full-screen ad on the screen, or null.</summary>
@@ -145,8 +145,11 @@ public sealed class SimulatedAdNetwork : IMobileAdsSdk
             : new LoadAdError(InvalidRequestErrorCode, $"Invalid request: the ad unit id '{adUnitId}' is not of the form {UnitIdPrefix}<publisher>/<unit>.");
     }
 
-    internal void LoadBanner(SimulatedBannerView banner) =>
+    internal void LoadBanner(SimulatedBannerView banner)
+    {
+        _requestedUnitIds.Add(banner.AdUnitId);
         TweenEngine.DelayedCall(LoadSeconds, () => banner.CompleteLoad(LoadError(banner.AdUnitId) is null), useRealTime: true);
+    }
 
     /// <summary>Puts <paramref name="ad"/> on the screen; false (and why) when another ad is already there.</summary>
     internal bool TryPresent(SimulatedFullScreenAd ad, out AdError? error)
