@@ -4,8 +4,11 @@ using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Engine.Timing;
 using PorcelainSiege.Engine.UI;
 using PorcelainSiege.Platform;
+using PorcelainSiege.Platform.Ads;
+using PorcelainSiege.Services;
 using PorcelainSiege.State;
 using PorcelainSiege.Tests.Game.State;
 using PorcelainSiege.UI;
@@ -19,6 +22,7 @@ namespace PorcelainSiege.Tests.Game.Shop;
 internal sealed class ShopScene : IDisposable
 {
     public const float Frame = 1f / 60f;
+    public const float CoarseFrame = 0.25f;
 
     private readonly HostOptions _options;
     private GameStateTestScope _scope;
@@ -75,6 +79,31 @@ internal sealed class ShopScene : IDisposable
         managerObject.SetActive(true);
         return units;
     }
+
+    /// <summary>Starts the ad policy on a fresh simulated network and, unless told otherwise, steps until its first ads have loaded.</summary>
+    public SimulatedAdNetwork StartAds(bool ownCameraman1, bool waitForLoads = true)
+    {
+        if (ownCameraman1)
+        {
+            KeySave.SetCameramanLevel(1, 1);
+        }
+
+        var network = new SimulatedAdNetwork();
+        MobileAdsSdk.Current = network;
+        new GameObject("Ads Manager").AddComponent<AdsManager>();
+        if (waitForLoads)
+        {
+            RunCoarse(SimulatedAdNetwork.StartSeconds + SimulatedAdNetwork.LoadSeconds);
+        }
+
+        return network;
+    }
+
+    /// <summary>Steps quarter-second frames (exact in binary) until real time reads <paramref name="seconds"/>.</summary>
+    public void RunUntil(double seconds) => RunCoarse((float)(seconds - Time.RealTime));
+
+    /// <summary>Steps quarter-second frames for <paramref name="seconds"/>; for the long waits of the ad policy.</summary>
+    public void RunCoarse(float seconds) => Host.Run((int)MathF.Round(seconds / CoarseFrame), CoarseFrame);
 
     public void Run(float seconds)
     {
