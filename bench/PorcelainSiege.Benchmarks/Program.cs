@@ -35,6 +35,7 @@ public static class Program
             stopwatch.Stop();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             Console.WriteLine($"{name}: {stopwatch.Elapsed.TotalMilliseconds / Frames:F3} ms/frame, {(double)bytes / Frames:F1} bytes/frame over {Frames} frames");
+            Console.WriteLine("  " + scene.Describe());
         }
     }
 }

@@ -16,6 +16,8 @@ internal sealed record DesktopOptions
           --frames N         quit after N frames
           --screenshot PATH  write the last frame drawn as a PNG file (window only)
           --seed N           seed the game's random numbers (default 0)
+          --ads MODE         simulated: ads load and show in the window (default);
+                             none: every ad load fails, as with no connection
           --help             show this help
         """;
 
@@ -31,6 +33,9 @@ internal sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public int Seed { get; init; }
+
+    /// <summary>--ads none: the simulated ad network fails every load.</summary>
+    public bool AdsOffline { get; init; }
 
     public bool Help { get; init; }
 
@@ -73,6 +78,26 @@ internal sealed record DesktopOptions
                     }
 
                     options = options with { Seed = seed };
+                    break;
+                case "--ads":
+                    if (!TryText(args, ref i, out var ads, ref error))
+                    {
+                        return null;
+                    }
+
+                    switch (ads)
+                    {
+                        case "simulated":
+                            options = options with { AdsOffline = false };
+                            break;
+                        case "none":
+                            options = options with { AdsOffline = true };
+                            break;
+                        default:
+                            error = $"--ads needs simulated or none, not '{ads}'.";
+                            return null;
+                    }
+
                     break;
                 case "--data-dir":
                     if (!TryText(args, ref i, out var dir, ref error))

@@ -3,6 +3,7 @@ using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Persistence;
 using PorcelainSiege.Platform;
+using PorcelainSiege.Platform.Ads;
 
 namespace PorcelainSiege.Desktop;
 
@@ -36,6 +37,7 @@ public static class Program
 
         // The analytics stand-in keeps every report in an outbox file beside the save.
         AnalyticsSdk.Current = new OutboxAnalyticsSdk(hostOptions.DataDirectory);
+        AdNetworkSettings.FailEveryLoad = options.AdsOffline;
 
         if (options.Headless)
         {

@@ -1,5 +1,6 @@
 using PorcelainSiege.Combat;
 using PorcelainSiege.Platform;
+using PorcelainSiege.Platform.Ads;
 using PorcelainSiege.Rewards;
 using PorcelainSiege.Services;
 using PorcelainSiege.State;
@@ -19,6 +20,8 @@ internal static class GameStatics
         Toilet.ResetForTests();
         CoinManager.ResetForTests();
         AdsManager.ResetForTests();
+        MobileAdsSdk.ResetForTests();
+        AdNetworkSettings.ResetForTests();
         DamageEffectManager.ResetForTests();
         MoneyEffectManager.ResetForTests();
     }

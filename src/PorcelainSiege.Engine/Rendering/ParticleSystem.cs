@@ -98,10 +98,13 @@ public sealed class ParticleSystem : Component, IFrameUpdate
     {
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
+        // An effect scaled with what it belongs to (a bigger toilet's landing dust) spreads bigger particles faster.
+        var lossy = Transform.LossyScale;
+        var scale = MathF.Max(MathF.Abs(lossy.X), MathF.Max(MathF.Abs(lossy.Y), MathF.Abs(lossy.Z)));
         for (var i = 0; i < count && _count < _particles.Length; i++)
         {
-            var speed = StartSpeed * Vary();
-            var size = StartSize * Vary();
+            var speed = StartSpeed * scale * Vary();
+            var size = StartSize * scale * Vary();
             _particles[_count++] = new Particle
             {
                 Position = origin,

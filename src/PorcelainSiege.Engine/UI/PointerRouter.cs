@@ -13,8 +13,8 @@ namespace PorcelainSiege.Engine.UI;
 /// children above parents), skipping inactive objects, disabled graphics and groups that let
 /// presses through; the nearest object at or above the hit with <see cref="IPointerDownHandler"/>s
 /// (a <see cref="Button"/> is one) gets it, unless an opacity group there is not interactable. A
-/// press that no graphic takes casts a ray from the main camera and goes to the
-/// <see cref="ITapHandler"/>s on the object of the first collider hit.
+/// press that no graphic takes, or that one with <see cref="Graphic.PassesTapsToWorld"/> took, casts a
+/// ray from the main camera and goes to the <see cref="ITapHandler"/>s on the object of the first collider hit.
 /// </summary>
 public static class PointerRouter
 {
@@ -84,7 +84,10 @@ public static class PointerRouter
                 DeliverPointerDown(graphic.Transform);
             }
 
-            return;
+            if (!graphic.PassesTapsToWorld)
+            {
+                return;
+            }
         }
 
         Tap(press.Position);

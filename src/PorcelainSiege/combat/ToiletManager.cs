@@ -25,11 +25,14 @@ public sealed class ToiletManager : Singleton<ToiletManager>
 
     private static readonly Quaternion _spawnRotation = Euler.ToQuaternion(0f, 180f, 0f);
 
-    private Template[] _templates = [];
-    private ParticleSystem? _spawnEffect;
-    private float _scaleAddValue = DefaultScaleAddValue;
-    private ToiletSounds? _toiletSounds;
-    private Template? _toiletFx;
+    /// <summary>Toilet templates in unlock order (template i from level i on); each copy has a <see cref="Toilet"/> on its root.</summary>
+    internal Template[] _templates = [];
+    /// <summary>The landing effect; its local scale as set up is the size-1 scale.</summary>
+    internal ParticleSystem? _spawnEffect;
+    internal float _scaleAddValue = DefaultScaleAddValue;
+    internal ToiletSounds? _toiletSounds;
+    /// <summary>The destruction debris.</summary>
+    internal Template? _toiletFx;
     private int _currentLevel;
     private int _currentStageInLevel;
     private float _currentScale;
@@ -49,39 +52,6 @@ public sealed class ToiletManager : Singleton<ToiletManager>
     public int CurrentLevel => _currentLevel;
 
     public int CurrentStageInLevel => _currentStageInLevel;
-
-    /// <summary>Toilet templates in unlock order (template i from level i on); each copy has a <see cref="Toilet"/> on its root.</summary>
-    internal Template[] Templates
-    {
-        get => _templates;
-        set => _templates = value;
-    }
-
-    /// <summary>The landing effect; its local scale as set up is the size-1 scale.</summary>
-    internal ParticleSystem? SpawnEffect
-    {
-        get => _spawnEffect;
-        set => _spawnEffect = value;
-    }
-
-    internal float ScaleAddValue
-    {
-        get => _scaleAddValue;
-        set => _scaleAddValue = value;
-    }
-
-    internal ToiletSounds? ToiletSounds
-    {
-        get => _toiletSounds;
-        set => _toiletSounds = value;
-    }
-
-    /// <summary>The destruction debris.</summary>
-    internal Template? ToiletFx
-    {
-        get => _toiletFx;
-        set => _toiletFx = value;
-    }
 
     /// <summary>Called by the dying toilet: reports, advances and saves the progress, and spawns the next toilet.</summary>
     public void OnToiletDestroyed()

@@ -42,15 +42,15 @@ public static class Palette
     public static Color Teeth { get; } = Color.FromHex(0xFFFDF5);
 
     // The bathroom around it.
-    public static Color TileLight { get; } = Color.FromHex(0xEFF7F6);
+    public static Color TileLight { get; } = Color.FromHex(0xDDEEEC);
     public static Color TileAccent { get; } = Color.FromHex(0x86CFCB);
     public static Color Grout { get; } = Color.FromHex(0xB9CACB);
     public static Color PlatformTrim { get; } = Color.FromHex(0x4E93A8);
     public static Color PlatformSide { get; } = Color.FromHex(0x6FB2C2);
-    public static Color Floor { get; } = Color.FromHex(0xA6DAD5);
+    public static Color Floor { get; } = Color.FromHex(0x5E9FA6);
     public static Color SkyTop { get; } = Color.FromHex(0x6FBFEF);
     public static Color SkyHorizon { get; } = Color.FromHex(0xE4F4FB);
-    public static Color Ambient { get; } = Color.FromHex(0x8A93A8);
+    public static Color Ambient { get; } = Color.FromHex(0x767C8E);
     public static Color Sun { get; } = Color.FromHex(0xFFF4E0);
     public static Color Dust { get; } = Color.FromHex(0xEFE6D6);
 

@@ -67,6 +67,15 @@ public static class ToiletModels
         return new ToiletModel(variant, kit.Style.Name, root, bone, face, lid, tank, handle, collider, kit.Bounds.Max.Y);
     }
 
+    /// <summary>Builds every variant's meshes now rather than at its first copy.</summary>
+    public static void Prepare()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            Kit(i);
+        }
+    }
+
     private static ToiletStyle Style(int variant)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(variant);

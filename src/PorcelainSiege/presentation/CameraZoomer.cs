@@ -14,23 +14,11 @@ public sealed class CameraZoomer : Behaviour
     /// <summary>Seconds the rig takes to reframe after the toilet's size changes.</summary>
     public const float ReframeSeconds = 0.2f;
 
-    private float _zoomFactor = 1f;
-    private float _heightFactor = 1f;
-    private Vector3 _basePosition;
-
     /// <summary>How strongly the rig moves away from the origin per unit of growth.</summary>
-    internal float ZoomFactor
-    {
-        get => _zoomFactor;
-        set => _zoomFactor = value;
-    }
-
+    internal float _zoomFactor = 1f;
     /// <summary>How far the rig rises, in world units per unit of growth.</summary>
-    internal float HeightFactor
-    {
-        get => _heightFactor;
-        set => _heightFactor = value;
-    }
+    internal float _heightFactor = 1f;
+    private Vector3 _basePosition;
 
     /// <summary>The rig's world position at its first frame: the framing of a size-1 toilet.</summary>
     public Vector3 BasePosition => _basePosition;

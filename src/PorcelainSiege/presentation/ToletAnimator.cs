@@ -18,49 +18,19 @@ public sealed class ToletAnimator : Behaviour
 
     private static readonly Action<ToletAnimator> _markReady = animator => animator._needChagePos = true;
 
-    private Transform? _mainBone;
-    private SkinnedMeshRenderer? _skinnedMeshRenderer;
-    private Vector3 _positionRange = Vector3.One;
-    private Vector3 _rotationRange = new(30f, 30f, 30f);
-    private int _blendRange = 100;
+    /// <summary>The model's bone that is moved and tilted.</summary>
+    internal Transform? _mainBone;
+    /// <summary>The face mesh whose blend shapes make the expression; may stay empty.</summary>
+    internal SkinnedMeshRenderer? _skinnedMeshRenderer;
+    /// <summary>Largest random offset per axis, in the bone's local units.</summary>
+    internal Vector3 positionRange = Vector3.One;
+    /// <summary>Largest random tilt per axis, in degrees.</summary>
+    internal Vector3 _rotationRange = new(30f, 30f, 30f);
+    /// <summary>Blend-shape weights are drawn from 0 to this less one.</summary>
+    internal int blendRange = 100;
     private Vector3 _initialPosition;
     private Quaternion _initialRotation = Quaternion.Identity;
     private bool _needChagePos = true;
-
-    /// <summary>The model's bone that is moved and tilted.</summary>
-    internal Transform? MainBone
-    {
-        get => _mainBone;
-        set => _mainBone = value;
-    }
-
-    /// <summary>The face mesh whose blend shapes make the expression; may stay empty.</summary>
-    internal SkinnedMeshRenderer? SkinnedMeshRenderer
-    {
-        get => _skinnedMeshRenderer;
-        set => _skinnedMeshRenderer = value;
-    }
-
-    /// <summary>Largest random offset per axis, in the bone's local units.</summary>
-    internal Vector3 PositionRange
-    {
-        get => _positionRange;
-        set => _positionRange = value;
-    }
-
-    /// <summary>Largest random tilt per axis, in degrees.</summary>
-    internal Vector3 RotationRange
-    {
-        get => _rotationRange;
-        set => _rotationRange = value;
-    }
-
-    /// <summary>Blend-shape weights are drawn from 0 to this less one.</summary>
-    internal int BlendRange
-    {
-        get => _blendRange;
-        set => _blendRange = value;
-    }
 
     /// <summary>Eases the bone back to its first-frame pose; the next hit is taken once the turn is back.</summary>
     public void ResetTransformSmoothly(float duration)
@@ -100,11 +70,11 @@ public sealed class ToletAnimator : Behaviour
             var shapes = _skinnedMeshRenderer.BlendShapeCount;
             for (var i = 0; i < shapes; i++)
             {
-                _skinnedMeshRenderer.SetBlendShapeWeight(i, GameRandom.Range(0, _blendRange));
+                _skinnedMeshRenderer.SetBlendShapeWeight(i, GameRandom.Range(0, blendRange));
             }
         }
 
-        _mainBone.LocalPosition = _initialPosition + RandomWithin(_positionRange);
+        _mainBone.LocalPosition = _initialPosition + RandomWithin(positionRange);
         _mainBone.LocalRotation = _initialRotation * Euler.ToQuaternion(RandomWithin(_rotationRange));
         ResetTransformSmoothly(ResetSeconds);
     }

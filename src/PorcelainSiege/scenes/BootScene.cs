@@ -14,8 +14,7 @@ public static class BootScene
 
     public static void Build()
     {
-        RenderSettings.SkyTopColor = GameArt.SkyTopColor;
-        RenderSettings.SkyHorizonColor = GameArt.SkyHorizonColor;
+        Content.SceneDressing.ApplyRenderSettings();
         new GameObject("Camera").AddComponent<Camera>();
         var canvas = new GameObject("Title").AddComponent<Canvas>();
         Label(Fill("Title Text", canvas.Transform), "Porcelain Siege", 120f, Color.White);

@@ -38,6 +38,7 @@ internal static class GameHud
         BuildTopBar(root, art);
         BuildEffectsPanel(root);
         BuildSettings(root, art);
+        canvas.GameObject.AddComponent<ButtonClickSound>()._click = GameArt.ClickSound;
         return canvas;
     }
 
@@ -45,8 +46,9 @@ internal static class GameHud
     {
         const int RingCount = 6;
         var field = Fill("Click Panel", root);
-        // Invisible but hit by presses: the whole play field is the tap target.
-        Image(field, null, Color.Clear, raycastTarget: true);
+        // Invisible but hit by presses: the whole play field is the tap target, and a tap also
+        // reaches the coin under it.
+        Image(field, null, Color.Clear, raycastTarget: true).PassesTapsToWorld = true;
         field.GameObject.AddComponent<ClickPanel>();
         var pulse = field.GameObject.AddComponent<Presentation.BoostPulse>();
 
@@ -76,6 +78,7 @@ internal static class GameHud
         Image(money, art.Pill, _panelColor);
         var coin = Rect("Money Icon", money.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(100f, 100f));
         Image(coin, art.Coin, Color.White);
+        coin.GameObject.AddComponent<MainUICoin>();
         var amount = Label(Rect("Money Text", money.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(270f, 96f)), "0", 72f, Color.White, TextAlignment.MiddleRight);
         money.GameObject.AddComponent<MoneyWidget>()._text = amount;
 

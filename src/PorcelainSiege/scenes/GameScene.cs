@@ -29,14 +29,12 @@ public static class GameScene
     public static readonly Vector3 CameraLookAt = new(0f, 1.25f, 0f);
     public const float CameraFieldOfView = 52f;
 
-    public static readonly Vector3 SunEulerAngles = new(52f, -35f, 0f);
-    public const float SunIntensity = 1.05f;
-
     /// <summary>Top of the floor; coins and debris settle on it.</summary>
     public const float FloorTop = 0f;
 
     public static void Build()
     {
+        GameArt.Prepare();
         BuildEnvironment();
         BuildServices();
         BuildToiletLoop();
@@ -46,15 +44,8 @@ public static class GameScene
 
     private static void BuildEnvironment()
     {
-        RenderSettings.AmbientColor = GameArt.AmbientColor;
-        RenderSettings.SkyTopColor = GameArt.SkyTopColor;
-        RenderSettings.SkyHorizonColor = GameArt.SkyHorizonColor;
-        RenderSettings.GroundEnabled = false;
-
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Euler.ToQuaternion(SunEulerAngles);
-        sun.Color = GameArt.SunColor;
-        sun.Intensity = SunIntensity;
+        GameArt.DressWorld(sun);
 
         var floor = new GameObject("Floor");
         GameArt.BuildFloor(floor);
@@ -79,19 +70,20 @@ public static class GameScene
     {
         var soundsObject = new GameObject("Toilet Sounds");
         var sounds = soundsObject.AddComponent<ToiletSounds>();
-        sounds.Base = Source(soundsObject, GameArt.ToiletArrivalSound);
-        sounds.Flush = Source(soundsObject, GameArt.FlushSound);
+        sounds._base = Source(soundsObject, GameArt.ToiletArrivalSound);
+        sounds._flush = Source(soundsObject, GameArt.FlushSound);
 
         var dust = new GameObject("Landing Dust").AddComponent<ParticleSystem>();
         GameArt.DressLandingDust(dust);
 
         var managerObject = new GameObject("Toilet Manager");
         var manager = managerObject.AddComponent<ToiletManager>();
-        manager.Templates = ToiletTemplates.Create();
-        manager.SpawnEffect = dust;
-        manager.ToiletSounds = sounds;
-        manager.ToiletFx = ToiletTemplates.CreateDebris();
+        manager._templates = ToiletTemplates.Create();
+        manager._spawnEffect = dust;
+        manager._toiletSounds = sounds;
+        manager._toiletFx = ToiletTemplates.CreateDebris();
 
+        Resources.Register(CoinManager.ResourcePath, CoinTemplates.Create());
         Resources.Register(DamageEffectManager.ResourcePath, EffectTemplates.WorldDamage());
         Resources.Register(MoneyEffectManager.ResourcePath, EffectTemplates.WorldMoney());
     }

@@ -12,7 +12,7 @@ namespace PorcelainSiege.Scenes;
 /// <summary>The toilet templates in unlock order, and the debris a destroyed toilet bursts into.</summary>
 internal static class ToiletTemplates
 {
-    public const int Count = 5;
+    public static int Count => ToiletModels.Count;
 
     public static Template[] Create()
     {
@@ -26,34 +26,19 @@ internal static class ToiletTemplates
         return templates;
     }
 
+    /// <summary>Pieces that burst outward on every spawn and shrink away; the debris looks like the classic toilet.</summary>
     public static Template CreateDebris() => new("Toilet Debris", static root =>
     {
         root.AddComponent<ToiletDestroyFx>();
-        var mesh = MeshBuilder.CreateBox(new Vector3(0.3f), Palette.Porcelain);
-        var material = new Material("debris", Color.White);
-        for (var i = 0; i < 10; i++)
-        {
-            var piece = new GameObject("Piece " + (i + 1), root.Transform);
-            var angle = i * MathF.Tau / 10f;
-            piece.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 0.4f, 0.3f + (i % 3 * 0.4f), MathF.Sin(angle) * 0.4f);
-            piece.AddComponent<MeshRenderer>().Set(mesh, material);
-            piece.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
-            piece.AddComponent<Rigidbody>();
-        }
+        DebrisModels.Build(root);
     });
 
     private static void BuildToilet(GameObject root, int variant)
     {
-        var bowl = new GameObject("Bowl", root.Transform);
-        bowl.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        bowl.AddComponent<MeshRenderer>().Set(MeshBuilder.CreateCylinder(0.6f, 1f, Palette.Porcelain), new Material("toilet", Color.White));
-        var bone = new GameObject("MainBone", root.Transform);
-        bone.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        bone.AddComponent<MeshRenderer>().Set(MeshBuilder.CreateSphere(0.4f, Palette.Skin), new Material("head", Color.White));
-
+        var model = ToiletModels.Build(variant, root);
         root.AddComponent<Toilet>();
         var animator = root.AddComponent<ToletAnimator>();
-        animator.MainBone = bone.Transform;
-        _ = variant;
+        animator._mainBone = model.MainBone;
+        animator._skinnedMeshRenderer = model.Face;
     }
 }

@@ -1,26 +1,174 @@
+using System.Globalization;
+using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Diagnostics;
+using PorcelainSiege.Engine.Timing;
+using PorcelainSiege.Engine.Tweening;
+using PorcelainSiege.Rewards;
+using PorcelainSiege.State;
+
 namespace PorcelainSiege.Services;
 
 /// <summary>
-/// The game's ad policy. For now it only records what the game asks of it; deciding whether an
-/// ad is shown, and showing it, arrives with the ads work.
+/// The game's one entry point to advertising. No banner and no interstitial until cameraman 1 is
+/// owned; an interstitial at most every 45 s of real time since the last ad event; rewarded ads
+/// always, their reward granted a few frames after it is earned. All state is static: the scene
+/// component only starts the ad network when its scene loads, and every call starts it lazily.
 /// </summary>
-public static class AdsManager
+public sealed class AdsManager : Behaviour
 {
-    private static readonly List<bool> _interstitialRequests = [];
+#pragma warning disable IDE1006 // the design names this constant like a field
+    private const float _interstitialInterval = 45f;
+#pragma warning restore IDE1006
 
-    /// <summary>The interval-check flag of every interstitial request, oldest first.</summary>
-    internal static IReadOnlyList<bool> InterstitialRequests => _interstitialRequests;
+    /// <summary>Frames of scaled time between an earned reward and granting it, so it never runs inside the ad's event.</summary>
+    private const int RewardDelayFrames = 5;
 
+    private static readonly Action _runRewardedVideoCallback = RunRewardedVideoCallback;
+    private static readonly Action<int, int> _onCameramanLevelChanged = KeySave_OnCameramanLevelChanged;
+
+    private static bool _initialized;
+    private static AdsMediator? _mediator;
+    private static float _lastInterstitialTime;
+    private static bool _canShowAds;
+    private static Action? _rewardedVideoCallback;
+
+    /// <summary>Tests read the calls the game made; a run records nothing (only the test reset switches this on).</summary>
+    private static List<bool>? _interstitialRequests;
+
+    /// <summary>The interval-check flag of every interstitial request since the last test reset, oldest first.</summary>
+    internal static IReadOnlyList<bool> InterstitialRequests => _interstitialRequests ?? [];
+
+    /// <summary>Calls of <see cref="ShowBanner"/> since the last test reset.</summary>
     internal static int BannerRequests { get; private set; }
 
-    /// <summary>Asks for an interstitial; <paramref name="checkInterval"/> lets the policy refuse one shown too recently.</summary>
-    public static void ShowInterstitial(bool checkInterval) => _interstitialRequests.Add(checkInterval);
+    internal static AdsMediator? Mediator => _mediator;
 
-    public static void ShowBanner() => BannerRequests++;
+    internal static bool CanShowAds => _canShowAds;
+
+    internal static float LastInterstitialTime => _lastInterstitialTime;
+
+    internal static bool HasRewardedVideoCallback => _rewardedVideoCallback is not null;
+
+    /// <summary>Asks for an interstitial at a break in play; with <paramref name="checkInterval"/> one within 45 s of the last ad event is refused.</summary>
+    public static void ShowInterstitial(bool checkInterval)
+    {
+        _interstitialRequests?.Add(checkInterval);
+        Initialize();
+        if (!_canShowAds)
+        {
+            return;
+        }
+
+        var sinceLastAd = (float)Time.RealTime - _lastInterstitialTime;
+        if (checkInterval && sinceLastAd < _interstitialInterval)
+        {
+            return;
+        }
+
+        Log.Info("Interstitial interval - " + sinceLastAd.ToString(CultureInfo.InvariantCulture));
+        _mediator!.ShowInterstitialAd();
+    }
+
+    public static void ShowBanner()
+    {
+        BannerRequests++;
+        Initialize();
+        ShowBannerIfAllowed();
+    }
+
+    /// <summary>Not gated: hiding is always allowed.</summary>
+    public static void HideBanner()
+    {
+        Initialize();
+        _mediator!.HideBanner();
+    }
+
+    /// <summary>Shows a rewarded ad and runs <paramref name="callback"/> once it is earned; with none loaded, the not-ready notice instead and the callback is dropped.</summary>
+    public static void ShowRewardedAd(Action callback)
+    {
+        Initialize();
+        if (!_mediator!.RewardedIsReady)
+        {
+            EffectsPanel.Instance?.ShowAdsNotReady();
+            return;
+        }
+
+        _rewardedVideoCallback = callback;
+        _mediator.ShowRewardedAd();
+    }
+
+    /// <summary>Restarts the interstitial interval: every ad event counts as the last ad.</summary>
+    public static void ResetInterstitialTimer() => _lastInterstitialTime = (float)Time.RealTime;
+
+    /// <summary>The viewer earned the reward: it is granted about five frames later, on the game's clock.</summary>
+    public static void GrandReward() => TweenEngine.DelayedCall(RewardDelayFrames * Time.DeltaTime, _runRewardedVideoCallback);
 
     internal static void ResetForTests()
     {
-        _interstitialRequests.Clear();
+        KeySave.OnCameramanLevelChanged -= _onCameramanLevelChanged;
+        _initialized = false;
+        _mediator = null;
+        _lastInterstitialTime = 0f;
+        _canShowAds = false;
+        _rewardedVideoCallback = null;
+        _interstitialRequests = [];
         BannerRequests = 0;
+        Admob.ResetForTests();
+    }
+
+    protected override void Awake() => Initialize();
+
+    private static void Initialize()
+    {
+        if (_initialized)
+        {
+            return;
+        }
+
+        _lastInterstitialTime = 0f;
+        _initialized = true;
+
+        // Production ad units, never the test ones; the adapter loads asynchronously.
+        _mediator = new Admob();
+        _mediator.InitializeAds(false);
+
+        if (KeySave.GetCameramanLevel(1) <= 0)
+        {
+            KeySave.OnCameramanLevelChanged += _onCameramanLevelChanged;
+            HideBanner();
+        }
+        else
+        {
+            _canShowAds = true;
+            ShowBannerIfAllowed();
+        }
+    }
+
+    private static void KeySave_OnCameramanLevelChanged(int id, int level)
+    {
+        if (id != 1 || level <= 0)
+        {
+            return;
+        }
+
+        KeySave.OnCameramanLevelChanged -= _onCameramanLevelChanged;
+        _canShowAds = true;
+        ShowBannerIfAllowed();
+    }
+
+    /// <summary>The gated half of <see cref="ShowBanner"/>, for the policy's own calls (not counted as the game's requests).</summary>
+    private static void ShowBannerIfAllowed()
+    {
+        if (_canShowAds)
+        {
+            _mediator!.ShowBanner();
+        }
+    }
+
+    /// <summary>The first firing clears the slot, so a reward reported twice grants once.</summary>
+    private static void RunRewardedVideoCallback()
+    {
+        _rewardedVideoCallback?.Invoke();
+        _rewardedVideoCallback = null;
     }
 }

@@ -110,6 +110,22 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_scaled_effect_emits_bigger_particles_that_spread_faster()
+    {
+        var plain = MakeSystem();
+        var scaled = MakeSystem();
+        scaled.Transform.LocalScale = new Vector3(2f);
+        foreach (var system in new[] { plain, scaled })
+        {
+            system.Variation = 0f;
+            system.Emit(1);
+        }
+
+        Assert.Equal(plain.Particles[0].Size * 2f, scaled.Particles[0].Size, 5);
+        Assert.Equal(plain.Particles[0].Velocity.Length() * 2f, scaled.Particles[0].Velocity.Length(), 4);
+    }
+
+    [Fact]
     public void Disabling_the_object_clears_and_play_on_enable_restarts()
     {
         var system = MakeSystem();

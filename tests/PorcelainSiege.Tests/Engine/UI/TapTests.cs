@@ -54,6 +54,26 @@ public sealed class TapTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_field_that_passes_taps_to_the_world_takes_the_press_and_the_collider_under_it_still_gets_the_tap()
+    {
+        var field = UiScene.FullImage("field", _canvas.Transform);
+        field.RaycastTarget = true;
+        field.GameObject.AddComponent<PressProbe>().Calls = _calls;
+        var press = $"press field {InputSystem.MousePointerId} on field";
+        InputSystem.SimulatePress(_centre);
+        _host.Step(0.02f);
+        Assert.Equal([press], _calls);
+
+        _calls.Clear();
+        field.PassesTapsToWorld = true;
+        InputSystem.SimulatePress(_centre);
+        _host.Step(0.02f);
+        InputSystem.SimulatePress(new Vector2(30f, 30f));
+        _host.Step(0.02f);
+        Assert.Equal([press, $"tap ball at {_centre}", press], _calls);
+    }
+
+    [Fact]
     public void A_disabled_handler_or_collider_gets_no_tap()
     {
         _ball.Enabled = false;

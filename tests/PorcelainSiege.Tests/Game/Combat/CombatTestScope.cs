@@ -7,7 +7,7 @@ using PorcelainSiege.Tests.Game.State;
 
 namespace PorcelainSiege.Tests.Game.Combat;
 
-/// <summary>A new install with the combat statics forgotten too, and analytics and haptics recorded.</summary>
+/// <summary>A new install with the combat statics forgotten too, and analytics, haptics and coin drops recorded.</summary>
 internal sealed class CombatTestScope : IDisposable
 {
     private readonly GameStateTestScope _state;
@@ -21,6 +21,7 @@ internal sealed class CombatTestScope : IDisposable
         AnalyticsSdk.Current = Analytics;
         Haptics = new DesktopHaptics();
         Platform.Haptics.Current = Haptics;
+        CoinManager.RecordsDrops = true;
     }
 
     public GameHost Host => _state.Host;

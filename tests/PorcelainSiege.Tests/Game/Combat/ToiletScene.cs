@@ -40,16 +40,16 @@ internal sealed class ToiletScene
         Sounds = sounds.AddComponent<ToiletSounds>();
         BaseSound = Source(sounds, "base");
         FlushSound = Source(sounds, "flush");
-        Sounds.Base = BaseSound;
-        Sounds.Flush = FlushSound;
+        Sounds._base = BaseSound;
+        Sounds._flush = FlushSound;
 
         _managerObject = new GameObject("Toilet manager");
         _managerObject.SetActive(false);
         Manager = _managerObject.AddComponent<ToiletManager>();
-        Manager.Templates = Templates;
-        Manager.SpawnEffect = SpawnEffect;
-        Manager.ToiletSounds = Sounds;
-        Manager.ToiletFx = Debris;
+        Manager._templates = Templates;
+        Manager._spawnEffect = SpawnEffect;
+        Manager._toiletSounds = Sounds;
+        Manager._toiletFx = Debris;
     }
 
     public Template[] Templates { get; }

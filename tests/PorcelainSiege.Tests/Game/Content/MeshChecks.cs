@@ -99,4 +99,16 @@ internal static class MeshChecks
         Assert.True(count > 0, $"{mesh.Name} has no vertex of colour {color}");
         return sum / count;
     }
+
+    /// <summary>The colour most vertices of the mesh carry.</summary>
+    public static Color Dominant(Mesh mesh)
+    {
+        var counts = new Dictionary<Color, int>();
+        foreach (var color in mesh.Colors)
+        {
+            counts[color] = counts.GetValueOrDefault(color) + 1;
+        }
+
+        return counts.MaxBy(pair => pair.Value).Key;
+    }
 }

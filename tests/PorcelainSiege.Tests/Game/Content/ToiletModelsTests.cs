@@ -37,7 +37,7 @@ public sealed class ToiletModelsTests : IDisposable
         {
             var model = ToiletModels.Build(i, new GameObject("Toilet " + i));
             names.Add(model.Name);
-            looks.Add((Dominant(Renderer(model.Root, "Bowl").Mesh!), Dominant(Renderer(model.Root, "Seat").Mesh!)));
+            looks.Add((MeshChecks.Dominant(Renderer(model.Root, "Bowl").Mesh!), MeshChecks.Dominant(Renderer(model.Root, "Seat").Mesh!)));
         }
 
         Assert.Equal(ToiletModels.Count, names.Count);
@@ -190,6 +190,21 @@ public sealed class ToiletModelsTests : IDisposable
         Assert.Equal(rest, second.Face.BakedMesh!.Positions);
     }
 
+    [Fact]
+    public void Once_prepared_no_copy_of_any_toilet_or_debris_makes_a_mesh()
+    {
+        ContentLibrary.Prepare();
+        var before = new Mesh("probe").Id;
+
+        for (var i = 0; i < ToiletModels.Count; i++)
+        {
+            ToiletModels.Build(i, new GameObject("Toilet"));
+            DebrisModels.Build(new GameObject("Debris"), i);
+        }
+
+        Assert.Equal(before + 1, new Mesh("probe").Id);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(int.MaxValue)]
@@ -202,16 +217,4 @@ public sealed class ToiletModelsTests : IDisposable
     }
 
     private static MeshRenderer Renderer(GameObject root, string part) => root.Transform.Find(part)!.GameObject.GetComponent<MeshRenderer>()!;
-
-    /// <summary>The colour most vertices of the mesh carry.</summary>
-    private static Color Dominant(Mesh mesh)
-    {
-        var counts = new Dictionary<Color, int>();
-        foreach (var color in mesh.Colors)
-        {
-            counts[color] = counts.GetValueOrDefault(color) + 1;
-        }
-
-        return counts.MaxBy(pair => pair.Value).Key;
-    }
 }

@@ -16,8 +16,8 @@ internal sealed class CameraRig
         rig.SetActive(false);
         rig.Transform.Position = Base;
         Zoomer = rig.AddComponent<CameraZoomer>();
-        Zoomer.ZoomFactor = zoomFactor;
-        Zoomer.HeightFactor = heightFactor;
+        Zoomer._zoomFactor = zoomFactor;
+        Zoomer._heightFactor = heightFactor;
         Shaker = new GameObject("Camera shake", rig.Transform).AddComponent<CameraShaker>();
         Camera = new GameObject("Main camera", Shaker.Transform).AddComponent<Camera>();
         rig.SetActive(true);

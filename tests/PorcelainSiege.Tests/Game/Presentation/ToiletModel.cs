@@ -34,8 +34,8 @@ internal sealed class ToiletModel
         Face.SharedMesh = mesh;
 
         Animator = root.AddComponent<ToletAnimator>();
-        Animator.MainBone = Bone;
-        Animator.SkinnedMeshRenderer = withFace ? Face : null;
+        Animator._mainBone = Bone;
+        Animator._skinnedMeshRenderer = withFace ? Face : null;
         root.SetActive(true);
         Toilet.Initialize(1_000_000, 1f);
     }

@@ -78,8 +78,8 @@ public sealed class ToletAnimatorTests : IDisposable
         var model = new ToiletModel();
         var positionRange = new Vector3(px, py, pz);
         var rotationRange = new Vector3(rx, ry, rz);
-        model.Animator.PositionRange = positionRange;
-        model.Animator.RotationRange = rotationRange;
+        model.Animator.positionRange = positionRange;
+        model.Animator._rotationRange = rotationRange;
         _scope.Host.Step(Frame);
 
         var largestOffset = Vector3.Zero;
@@ -127,7 +127,7 @@ public sealed class ToletAnimatorTests : IDisposable
         {
             root.AddComponent<Toilet>();
             var bone = new GameObject("Main bone", root.Transform).Transform;
-            root.AddComponent<ToletAnimator>().MainBone = bone;
+            root.AddComponent<ToletAnimator>()._mainBone = bone;
         });
         scene.Templates[0] = withAnimator;
         scene.Activate();

@@ -80,9 +80,32 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_toilet_pays_coins_that_a_tap_collects_and_the_rest_collect_themselves()
+    {
+        _scope.Host.RunFor(1.0, Frame);
+        Toilet.Main!.ApplyDamage(double.MaxValue);
+        var coins = SceneManager.FindAll<PorcelainSiege.Rewards.Coin>().Where(c => c.GameObject.ActiveInHierarchy).ToList();
+        Assert.InRange(coins.Count, 4, 8);
+        var perCoin = coins[0].Count;
+        _scope.Host.RunFor(1.0, Frame);
+
+        var tapped = coins[0];
+        var screen = Camera.Main!.WorldToScreenPoint(tapped.Transform.Position);
+        Tap(new Vector2(screen.X, screen.Y));
+        Assert.True(KeySave.Money >= 5 + perCoin, $"the tap collected nothing: money {KeySave.Money}");
+
+        _scope.Host.RunFor(6.0, Frame);
+        Assert.Equal(5 + (perCoin * coins.Count), KeySave.Money);
+        Assert.Equal((5 + (perCoin * coins.Count)).ToUI(), LabelNamed("Money Text").Value);
+    }
+
+    [Fact]
     public void The_gear_opens_settings_whose_toggles_are_stored_and_applied_at_the_next_start()
     {
+        var audio = new UI.RecordingAudioBackend();
+        AudioSystem.SetBackend(audio);
         Tap(ScreenCentreOf("Gear Button"));
+        Assert.Contains(audio.Plays, play => play.Clip == PorcelainSiege.Content.GameSounds.Click);
         _scope.Host.RunFor(0.5, Frame);
         var popup = SceneManager.FindAll<SettingsPopup>().Single();
         Assert.True(popup.IsOpen);

@@ -1,0 +1,216 @@
+using System.Numerics;
+using PorcelainSiege.Content;
+using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Engine.UI;
+using PorcelainSiege.State;
+using Text = PorcelainSiege.Engine.UI.Text;
+
+namespace PorcelainSiege.UI;
+
+/// <summary>
+/// Builds the shop in canvas units (1080 wide, y up): a panel along the bottom edge with the power
+/// and income buttons in a row above a 4 × 2 grid of cameraman cards, id 0 top left. Each card holds
+/// the unit's portrait, its level and damage rate, a price strip with a coin or, in its place, the
+/// ad offer, and a lock cover. Components get their references before their set-up runs, so the
+/// builder works in a scene being built and in a live one alike.
+/// </summary>
+public static class ShopButtonLayout
+{
+    public const int Columns = 4;
+    public const float Gap = 12f;
+    public const float UpgradeHeight = 110f;
+
+    /// <summary>Four cards and five gaps span the 1080-unit width.</summary>
+    public static readonly Vector2 CameramanSize = new(255f, 200f);
+
+    public static readonly Vector2 UpgradeSize = new(522f, UpgradeHeight);
+
+    private static readonly Color _card = Palette.UiPanel;
+    private static readonly Color _ink = Palette.UiInk;
+    private static readonly Color _priceStrip = Palette.UiButton;
+    private static readonly Color _adStrip = Palette.RoyalPurple;
+    private static readonly Color _lockCover = new(0.16f, 0.2f, 0.27f, 0.78f);
+    private static readonly Color _backPanel = new(0.1f, 0.16f, 0.27f, 0.72f);
+
+    private static readonly Vector2 _topLeft = new(0f, 1f);
+    private static readonly Vector2 _topRight = new(1f, 1f);
+    private static readonly Vector2 _left = new(0f, 0.5f);
+    private static readonly Vector2 _right = new(1f, 0.5f);
+    private static readonly Vector2 _bottom = new(0.5f, 0f);
+    private static readonly Vector2 _center = new(0.5f);
+
+    /// <summary>The shop panel's height: the upgrade row and two rows of cards, with gaps around each.</summary>
+    public static float PanelHeight => (Gap * 4f) + UpgradeHeight + (CameramanSize.Y * 2f);
+
+    /// <summary>The whole shop under <paramref name="canvasRoot"/>, pinned to the bottom edge across the full width.</summary>
+    public static ShopView BuildShop(Transform canvasRoot, ShopButtonArt art)
+    {
+        var panel = new GameObject("Shop", canvasRoot).AddComponent<RectTransform>();
+        panel.Pivot = _bottom;
+        panel.Stretch(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, PanelHeight));
+        // Catches presses between the buttons, so they do not count as taps on the play field.
+        Image(panel, art.Panel, _backPanel, raycastTarget: true);
+
+        var power = BuildUpgradeButton<PowerButton>(panel.Transform, "POWER", art.Power, art);
+        Place(power.Rect, new Vector2(Gap, -Gap));
+        var income = BuildUpgradeButton<IncomeButton>(panel.Transform, "INCOME", art.Income, art);
+        Place(income.Rect, new Vector2(Gap + UpgradeSize.X + Gap, -Gap));
+
+        var cameramen = new CameramanButtonView[KeySave.CameramanCount];
+        for (var id = 0; id < cameramen.Length; id++)
+        {
+            var column = id % Columns;
+            var row = id / Columns;
+            var view = BuildCameramanButton(panel.Transform, id, art);
+            Place(view.Rect, new Vector2(
+                Gap + (column * (CameramanSize.X + Gap)),
+                -(Gap + UpgradeHeight + Gap + (row * (CameramanSize.Y + Gap)))));
+            cameramen[id] = view;
+        }
+
+        return new ShopView(panel, cameramen, power, income);
+    }
+
+    /// <summary>One cameraman card, centred in <paramref name="parent"/> until placed; its portrait's sprite is left to the scene.</summary>
+    public static CameramanButtonView BuildCameramanButton(Transform parent, int id, ShopButtonArt art)
+    {
+        var root = Rect("Cameraman Button " + id, parent, _center, Vector2.Zero, CameramanSize);
+        var button = Button(root, art.Panel, _card);
+
+        var portrait = Image(Rect("Portrait", root.Transform, _topLeft, new Vector2(10f, -10f), new Vector2(90f, 90f)), null, Color.White);
+        portrait.PreserveAspect = true;
+        var levelText = Label(Rect("Level Text", root.Transform, _topRight, new Vector2(-10f, -10f), new Vector2(137f, 44f)), 38f, _ink, TextAlignment.MiddleRight);
+        Icon(Rect("Damage Icon", root.Transform, _topLeft, new Vector2(108f, -60f), new Vector2(32f, 32f)), art.Damage, Palette.RoyalRed);
+        var damageText = Label(Rect("Damage Text", root.Transform, _topRight, new Vector2(-10f, -56f), new Vector2(100f, 40f)), 32f, Palette.RoyalRed, TextAlignment.MiddleRight);
+
+        var stripSize = new Vector2(CameramanSize.X - 20f, 80f);
+        var pricePanel = Rect("Price Panel", root.Transform, _bottom, new Vector2(0f, 10f), stripSize);
+        Image(pricePanel, art.Pill, _priceStrip);
+        Image(Rect("Coin Icon", pricePanel.Transform, _left, new Vector2(10f, 0f), new Vector2(60f, 60f)), art.Coin, Palette.Gold);
+        var priceText = Label(Rect("Price Text", pricePanel.Transform, _right, new Vector2(-14f, 0f), new Vector2(150f, 60f)), 44f, Color.White, TextAlignment.MiddleRight);
+
+        var adsPanel = Rect("Ads Panel", root.Transform, _bottom, new Vector2(0f, 10f), stripSize);
+        Image(adsPanel, art.Pill, _adStrip);
+        AdBadge(adsPanel.Transform, art);
+        Label(Rect("Free Text", adsPanel.Transform, _right, new Vector2(-14f, 0f), new Vector2(150f, 60f)), 44f, Color.White, TextAlignment.MiddleRight).Value = "FREE";
+
+        var lockPanel = Fill("Lock Panel", root.Transform);
+        Image(lockPanel, art.Panel, _lockCover);
+        Icon(Rect("Lock Icon", lockPanel.Transform, _center, Vector2.Zero, new Vector2(96f, 96f)), art.Lock, Color.White);
+        // Hidden until the set-up decides; the first card is never locked.
+        lockPanel.GameObject.SetActive(false);
+
+        var component = new CameramanButton
+        {
+            _id = id,
+            _levelText = levelText,
+            _damageText = damageText,
+            _basePricePanel = pricePanel.GameObject,
+            _priceText = priceText,
+            _adsPanel = adsPanel.GameObject,
+            _lockPanel = lockPanel.GameObject,
+        };
+        root.GameObject.AddComponent(component);
+        return new CameramanButtonView(component, button, root, portrait);
+    }
+
+    /// <summary>One upgrade card: icon, title, the multiplier, an "AD" badge while money is short, and the price with a coin.</summary>
+    public static UpgradeButtonView BuildUpgradeButton<T>(Transform parent, string title, Sprite? icon, ShopButtonArt art)
+        where T : UpgradeButton, new()
+    {
+        var root = Rect(title + " Button", parent, _center, Vector2.Zero, UpgradeSize);
+        var button = Button(root, art.Panel, _card);
+
+        var iconImage = Image(Rect("Icon", root.Transform, _left, new Vector2(10f, 0f), new Vector2(90f, 90f)), icon, Color.White);
+        iconImage.PreserveAspect = true;
+        Label(Rect("Title", root.Transform, _topLeft, new Vector2(110f, -8f), new Vector2(135f, 44f)), 36f, _ink, TextAlignment.MiddleLeft).Value = title;
+        var increaseText = Label(Rect("Increase Text", root.Transform, _topLeft, new Vector2(110f, -52f), new Vector2(135f, 50f)), 46f, _ink, TextAlignment.MiddleLeft);
+
+        var priceStrip = Rect("Price", root.Transform, _right, new Vector2(-10f, 0f), new Vector2(196f, 80f));
+        Image(priceStrip, art.Pill, _priceStrip);
+        Image(Rect("Coin Icon", priceStrip.Transform, _left, new Vector2(10f, 0f), new Vector2(60f, 60f)), art.Coin, Palette.Gold);
+        var priceText = Label(Rect("Price Text", priceStrip.Transform, _right, new Vector2(-14f, 0f), new Vector2(110f, 60f)), 42f, Color.White, TextAlignment.MiddleRight);
+
+        // Beside the price, which stays readable while the badge says the level can be had for an ad.
+        var adsPanel = Rect("Ads Panel", root.Transform, _right, new Vector2(-214f, 0f), new Vector2(72f, 72f));
+        AdBadge(adsPanel.Transform, art);
+
+        var component = new T
+        {
+            _increaseText = increaseText,
+            _priceText = priceText,
+            _adsPanel = adsPanel.GameObject,
+        };
+        root.GameObject.AddComponent(component);
+        return new UpgradeButtonView(component, button, root, iconImage);
+    }
+
+    private static void AdBadge(Transform parent, ShopButtonArt art)
+    {
+        var badge = Rect("AD Badge", parent, _left, new Vector2(2f, 0f), new Vector2(68f, 68f));
+        Image(badge, art.AdBadge, Palette.Gold);
+        Label(Fill("AD Text", badge.Transform), 34f, Palette.UiInk, TextAlignment.MiddleCenter).Value = "AD";
+    }
+
+    /// <summary>Pins a card by its top-left corner to the shop panel's top-left corner.</summary>
+    private static void Place(RectTransform rect, Vector2 topLeftOffset)
+    {
+        rect.SetAnchors(_topLeft, _topLeft);
+        rect.Pivot = _topLeft;
+        rect.AnchoredPosition = topLeftOffset;
+    }
+
+    private static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = new GameObject(name, parent).AddComponent<RectTransform>();
+        rect.SetAnchors(anchor, anchor);
+        rect.Pivot = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    private static RectTransform Fill(string name, Transform parent)
+    {
+        var rect = new GameObject(name, parent).AddComponent<RectTransform>();
+        rect.Stretch(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        return rect;
+    }
+
+    private static Image Image(RectTransform rect, Sprite? sprite, Color color, bool raycastTarget = false)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = raycastTarget;
+        return image;
+    }
+
+    /// <summary>A decoration that is left out, rather than drawn as a plain rectangle, when the art has no sprite for it.</summary>
+    private static void Icon(RectTransform rect, Sprite? sprite, Color color)
+    {
+        var image = Image(rect, sprite, color);
+        image.PreserveAspect = true;
+        image.Enabled = sprite is not null;
+    }
+
+    private static Text Label(RectTransform rect, float fontSize, Color color, TextAlignment alignment)
+    {
+        var text = rect.GameObject.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.AutoFit = true;
+        text.MinFontSize = fontSize * 0.5f;
+        return text;
+    }
+
+    private static Button Button(RectTransform rect, Sprite? sprite, Color color)
+    {
+        var image = Image(rect, sprite, color, raycastTarget: true);
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using PorcelainSiege.Combat;
+using PorcelainSiege.Desktop;
+using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Hosting;
+using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Engine.UI;
+using PorcelainSiege.Scenes;
+using Xunit.Abstractions;
+
+namespace PorcelainSiege.Tests.Desktop;
+
+/// <summary>The game itself in the window: a new player's first seconds, read back from a screenshot.</summary>
+public sealed class GameWindowTests(XvfbDisplay display, ITestOutputHelper output) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("porcelain-game-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void A_new_game_shows_the_landed_toilet_and_the_hud_labels()
+    {
+        var shot = Path.Combine(_dir, "game.png");
+        var run = DesktopApp.Run(["--frames", "150", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--seed", "1"], display.Name, TimeSpan.FromSeconds(90));
+        output.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        var image = PngImage.Load(shot);
+        var area = PlayArea.Fit(image.Width, image.Height);
+        var expected = Expected(area);
+
+        // The head that pops out of the bowl is skin-coloured; sky and floor are cool colours.
+        var warm = CountPixels(image, expected.Head.X - 6, expected.Head.Y - 6, 13, 13, static p => p.R > p.B + 40);
+        Assert.True(warm > 60, $"only {warm} warm pixels around the head's projection {expected.Head}");
+        var aside = CountPixels(image, expected.Head.X - (area.Width / 3) - 6, expected.Head.Y - 6, 13, 13, static p => p.R > p.B + 40);
+        Assert.True(aside < 10, $"{aside} warm pixels beside the toilet, where only floor should be");
+
+        foreach (var label in expected.Labels)
+        {
+            var white = CountPixels(image, label.X, label.Y, label.Width, label.Height, static p => p.R > 225 && p.G > 225 && p.B > 225);
+            Assert.True(white > 40, $"only {white} white text pixels in {label}");
+        }
+    }
+
+    private static Geometry Expected(PlayArea area)
+    {
+        GameStatics.ResetForTests();
+        using var host = new GameHost();
+        Screen.SetSize(area.Width, area.Height);
+        GameScenes.RegisterAll();
+        host.LoadScene(BootScene.BuildIndex);
+        host.RunFor(2.0, 1f / 60f);
+        var head = Toilet.Main!.GetComponent<PorcelainSiege.Presentation.ToletAnimator>()!._skinnedMeshRenderer!.Transform.Position;
+        var labels = new[] { RectOf("Money Text"), RectOf("HP Text"), RectOf("Play Time") };
+        var projected = Camera.Main!.WorldToScreenPoint(head);
+        var (x, y) = area.ToWindow(projected.X, projected.Y);
+        GameStatics.ResetForTests();
+        return new Geometry(((int)x, (int)y), labels);
+
+        (int X, int Y, int Width, int Height) RectOf(string name)
+        {
+            var rect = SceneManager.ActiveScene.FindObject(name)!.GetComponent<RectTransform>()!.ScreenRect;
+            var (left, top) = area.ToWindow(rect.X, rect.Y + rect.Height);
+            return ((int)MathF.Ceiling(left), (int)MathF.Ceiling(top), (int)rect.Width - 1, (int)rect.Height - 1);
+        }
+    }
+
+    private static int CountPixels(PngImage image, int left, int top, int width, int height, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, top); y < Math.Min(image.Height, top + height); y++)
+        {
+            for (var x = Math.Max(0, left); x < Math.Min(image.Width, left + width); x++)
+            {
+                if (match(image[x, y]))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private sealed record Geometry((int X, int Y) Head, (int X, int Y, int Width, int Height)[] Labels);
+}
