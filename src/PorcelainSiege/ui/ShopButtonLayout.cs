@@ -3,13 +3,14 @@ using PorcelainSiege.Content;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
+using PorcelainSiege.Platform.Ads;
 using PorcelainSiege.State;
 using Text = PorcelainSiege.Engine.UI.Text;
 
 namespace PorcelainSiege.UI;
 
 /// <summary>
-/// Builds the shop in canvas units (1080 wide, y up): a panel along the bottom edge with the power
+/// Builds the shop in canvas units (1080 wide, y up): a panel above the banner's strip with the power
 /// and income buttons in a row above a 4 × 2 grid of cameraman cards, id 0 top left. Each card holds
 /// the unit's portrait, its level and damage rate, a price strip with a coin or, in its place, the
 /// ad offer, and a lock cover. Components get their references before their set-up runs, so the
@@ -19,10 +20,13 @@ public static class ShopButtonLayout
 {
     public const int Columns = 4;
     public const float Gap = 12f;
-    public const float UpgradeHeight = 110f;
+    public const float UpgradeHeight = 100f;
+
+    /// <summary>Room kept free under the shop for the banner, which the ad policy may show at any time.</summary>
+    public const float BannerReserve = SimulatedAdNetwork.BannerHeight;
 
     /// <summary>Four cards and five gaps span the 1080-unit width.</summary>
-    public static readonly Vector2 CameramanSize = new(255f, 200f);
+    public static readonly Vector2 CameramanSize = new(255f, 180f);
 
     public static readonly Vector2 UpgradeSize = new(522f, UpgradeHeight);
 
@@ -30,6 +34,8 @@ public static class ShopButtonLayout
     private static readonly Color _ink = Palette.UiInk;
     private static readonly Color _priceStrip = Palette.UiButton;
     private static readonly Color _adStrip = Palette.RoyalPurple;
+    // White icons and portraits alike stand out on it.
+    private static readonly Color _iconBack = Palette.UiButton;
     private static readonly Color _lockCover = new(0.16f, 0.2f, 0.27f, 0.78f);
     private static readonly Color _backPanel = new(0.1f, 0.16f, 0.27f, 0.72f);
 
@@ -43,12 +49,12 @@ public static class ShopButtonLayout
     /// <summary>The shop panel's height: the upgrade row and two rows of cards, with gaps around each.</summary>
     public static float PanelHeight => (Gap * 4f) + UpgradeHeight + (CameramanSize.Y * 2f);
 
-    /// <summary>The whole shop under <paramref name="canvasRoot"/>, pinned to the bottom edge across the full width.</summary>
-    public static ShopView BuildShop(Transform canvasRoot, ShopButtonArt art)
+    /// <summary>The whole shop under <paramref name="canvasRoot"/>, across the full width, <paramref name="bottomInset"/> above the bottom edge.</summary>
+    public static ShopView BuildShop(Transform canvasRoot, ShopButtonArt art, float bottomInset = BannerReserve)
     {
         var panel = new GameObject("Shop", canvasRoot).AddComponent<RectTransform>();
         panel.Pivot = _bottom;
-        panel.Stretch(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, PanelHeight));
+        panel.Stretch(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, bottomInset), new Vector2(0f, bottomInset + PanelHeight));
         // Catches presses between the buttons, so they do not count as taps on the play field.
         Image(panel, art.Panel, _backPanel, raycastTarget: true);
 
@@ -78,26 +84,28 @@ public static class ShopButtonLayout
         var root = Rect("Cameraman Button " + id, parent, _center, Vector2.Zero, CameramanSize);
         var button = Button(root, art.Panel, _card);
 
-        var portrait = Image(Rect("Portrait", root.Transform, _topLeft, new Vector2(10f, -10f), new Vector2(90f, 90f)), null, Color.White);
+        var frame = Rect("Portrait Frame", root.Transform, _topLeft, new Vector2(10f, -10f), new Vector2(84f, 84f));
+        Image(frame, art.Badge, _iconBack);
+        var portrait = Image(Fill("Portrait", frame.Transform), null, Color.White);
         portrait.PreserveAspect = true;
-        var levelText = Label(Rect("Level Text", root.Transform, _topRight, new Vector2(-10f, -10f), new Vector2(137f, 44f)), 38f, _ink, TextAlignment.MiddleRight);
-        Icon(Rect("Damage Icon", root.Transform, _topLeft, new Vector2(108f, -60f), new Vector2(32f, 32f)), art.Damage, Palette.RoyalRed);
-        var damageText = Label(Rect("Damage Text", root.Transform, _topRight, new Vector2(-10f, -56f), new Vector2(100f, 40f)), 32f, Palette.RoyalRed, TextAlignment.MiddleRight);
+        var levelText = Label(Rect("Level Text", root.Transform, _topRight, new Vector2(-10f, -10f), new Vector2(143f, 42f)), 36f, _ink, TextAlignment.MiddleRight);
+        Icon(Rect("Damage Icon", root.Transform, _topLeft, new Vector2(104f, -58f), new Vector2(32f, 32f)), art.Damage, Palette.RoyalRed);
+        var damageText = Label(Rect("Damage Text", root.Transform, _topRight, new Vector2(-10f, -54f), new Vector2(100f, 40f)), 32f, Palette.RoyalRed, TextAlignment.MiddleRight);
 
-        var stripSize = new Vector2(CameramanSize.X - 20f, 80f);
+        var stripSize = new Vector2(CameramanSize.X - 20f, 70f);
         var pricePanel = Rect("Price Panel", root.Transform, _bottom, new Vector2(0f, 10f), stripSize);
         Image(pricePanel, art.Pill, _priceStrip);
-        Image(Rect("Coin Icon", pricePanel.Transform, _left, new Vector2(10f, 0f), new Vector2(60f, 60f)), art.Coin, Palette.Gold);
-        var priceText = Label(Rect("Price Text", pricePanel.Transform, _right, new Vector2(-14f, 0f), new Vector2(150f, 60f)), 44f, Color.White, TextAlignment.MiddleRight);
+        Image(Rect("Coin Icon", pricePanel.Transform, _left, new Vector2(10f, 0f), new Vector2(54f, 54f)), art.Coin, Palette.Gold);
+        var priceText = Label(Rect("Price Text", pricePanel.Transform, _right, new Vector2(-14f, 0f), new Vector2(150f, 56f)), 42f, Color.White, TextAlignment.MiddleRight);
 
         var adsPanel = Rect("Ads Panel", root.Transform, _bottom, new Vector2(0f, 10f), stripSize);
         Image(adsPanel, art.Pill, _adStrip);
         AdBadge(adsPanel.Transform, art);
-        Label(Rect("Free Text", adsPanel.Transform, _right, new Vector2(-14f, 0f), new Vector2(150f, 60f)), 44f, Color.White, TextAlignment.MiddleRight).Value = "FREE";
+        Label(Rect("Free Text", adsPanel.Transform, _right, new Vector2(-14f, 0f), new Vector2(150f, 56f)), 42f, Color.White, TextAlignment.MiddleRight).Value = "FREE";
 
         var lockPanel = Fill("Lock Panel", root.Transform);
         Image(lockPanel, art.Panel, _lockCover);
-        Icon(Rect("Lock Icon", lockPanel.Transform, _center, Vector2.Zero, new Vector2(96f, 96f)), art.Lock, Color.White);
+        Icon(Rect("Lock Icon", lockPanel.Transform, _center, Vector2.Zero, new Vector2(90f, 90f)), art.Lock, Color.White);
         // Hidden until the set-up decides; the first card is never locked.
         lockPanel.GameObject.SetActive(false);
 
@@ -122,18 +130,20 @@ public static class ShopButtonLayout
         var root = Rect(title + " Button", parent, _center, Vector2.Zero, UpgradeSize);
         var button = Button(root, art.Panel, _card);
 
-        var iconImage = Image(Rect("Icon", root.Transform, _left, new Vector2(10f, 0f), new Vector2(90f, 90f)), icon, Color.White);
+        var iconFrame = Rect("Icon Frame", root.Transform, _left, new Vector2(10f, 0f), new Vector2(80f, 80f));
+        Image(iconFrame, art.Badge, _iconBack);
+        var iconImage = Image(Fill("Icon", iconFrame.Transform, 12f), icon, Color.White);
         iconImage.PreserveAspect = true;
-        Label(Rect("Title", root.Transform, _topLeft, new Vector2(110f, -8f), new Vector2(135f, 44f)), 36f, _ink, TextAlignment.MiddleLeft).Value = title;
-        var increaseText = Label(Rect("Increase Text", root.Transform, _topLeft, new Vector2(110f, -52f), new Vector2(135f, 50f)), 46f, _ink, TextAlignment.MiddleLeft);
+        Label(Rect("Title", root.Transform, _topLeft, new Vector2(100f, -6f), new Vector2(138f, 40f)), 34f, _ink, TextAlignment.MiddleLeft).Value = title;
+        var increaseText = Label(Rect("Increase Text", root.Transform, _topLeft, new Vector2(100f, -48f), new Vector2(138f, 46f)), 44f, _ink, TextAlignment.MiddleLeft);
 
-        var priceStrip = Rect("Price", root.Transform, _right, new Vector2(-10f, 0f), new Vector2(196f, 80f));
+        var priceStrip = Rect("Price", root.Transform, _right, new Vector2(-10f, 0f), new Vector2(196f, 72f));
         Image(priceStrip, art.Pill, _priceStrip);
-        Image(Rect("Coin Icon", priceStrip.Transform, _left, new Vector2(10f, 0f), new Vector2(60f, 60f)), art.Coin, Palette.Gold);
-        var priceText = Label(Rect("Price Text", priceStrip.Transform, _right, new Vector2(-14f, 0f), new Vector2(110f, 60f)), 42f, Color.White, TextAlignment.MiddleRight);
+        Image(Rect("Coin Icon", priceStrip.Transform, _left, new Vector2(10f, 0f), new Vector2(54f, 54f)), art.Coin, Palette.Gold);
+        var priceText = Label(Rect("Price Text", priceStrip.Transform, _right, new Vector2(-14f, 0f), new Vector2(116f, 56f)), 40f, Color.White, TextAlignment.MiddleRight);
 
         // Beside the price, which stays readable while the badge says the level can be had for an ad.
-        var adsPanel = Rect("Ads Panel", root.Transform, _right, new Vector2(-214f, 0f), new Vector2(72f, 72f));
+        var adsPanel = Rect("Ads Panel", root.Transform, _right, new Vector2(-214f, 0f), new Vector2(68f, 68f));
         AdBadge(adsPanel.Transform, art);
 
         var component = new T
@@ -148,8 +158,8 @@ public static class ShopButtonLayout
 
     private static void AdBadge(Transform parent, ShopButtonArt art)
     {
-        var badge = Rect("AD Badge", parent, _left, new Vector2(2f, 0f), new Vector2(68f, 68f));
-        Image(badge, art.AdBadge, Palette.Gold);
+        var badge = Rect("AD Badge", parent, _left, new Vector2(2f, 0f), new Vector2(62f, 62f));
+        Image(badge, art.Badge, Palette.Gold);
         Label(Fill("AD Text", badge.Transform), 34f, Palette.UiInk, TextAlignment.MiddleCenter).Value = "AD";
     }
 
@@ -171,10 +181,10 @@ public static class ShopButtonLayout
         return rect;
     }
 
-    private static RectTransform Fill(string name, Transform parent)
+    private static RectTransform Fill(string name, Transform parent, float inset = 0f)
     {
         var rect = new GameObject(name, parent).AddComponent<RectTransform>();
-        rect.Stretch(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(inset), new Vector2(-inset));
         return rect;
     }
 

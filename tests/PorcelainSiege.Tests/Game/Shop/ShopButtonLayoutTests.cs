@@ -1,6 +1,7 @@
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
+using PorcelainSiege.Services;
 using PorcelainSiege.State;
 using PorcelainSiege.UI;
 
@@ -17,7 +18,7 @@ public sealed class ShopButtonLayoutTests : IDisposable
     [InlineData(1080, 2400)] // a tall phone
     [InlineData(720, 1280)]
     [InlineData(1536, 2048)] // a tablet in portrait
-    public void The_shop_spans_the_bottom_edge_and_its_cards_neither_overlap_nor_leave_it(int width, int height)
+    public void The_shop_spans_the_width_above_the_banner_and_its_cards_neither_overlap_nor_leave_it(int width, int height)
     {
         Screen.SetSize(width, height);
         OwnEveryUnit();
@@ -26,9 +27,9 @@ public sealed class ShopButtonLayoutTests : IDisposable
 
         var panel = shop.Panel.ScreenRect;
         Assert.Equal(0f, panel.X, 2);
-        Assert.Equal(0f, panel.Y, 2);
+        Assert.Equal(ShopButtonLayout.BannerReserve * _scene.Canvas.ScaleFactor, panel.Y, 2);
         Assert.Equal(width, panel.Width, 2);
-        Assert.InRange(panel.Height, height * 0.2f, height * 0.4f);
+        Assert.True(panel.Max.Y <= height * 0.5f, "the shop takes " + panel.Max.Y + " of " + height);
 
         var cards = new List<RectTransform> { shop.Power.Rect, shop.Income.Rect };
         foreach (var cameraman in shop.Cameramen)
@@ -91,6 +92,29 @@ public sealed class ShopButtonLayoutTests : IDisposable
         var gap = shop.Cameramen[0].Rect.ScreenRect;
         var hitBetween = PointerRouter.RaycastUi(new System.Numerics.Vector2(gap.Max.X + (ShopButtonLayout.Gap * 0.5f), gap.Center.Y));
         Assert.Same(shop.Panel.GameObject, hitBetween!.GameObject);
+    }
+
+    [Fact]
+    public void The_banner_under_the_shop_covers_no_card()
+    {
+        OwnEveryUnit();
+        var network = _scene.StartAds(ownCameraman1: true);
+        // A loaded banner starts hidden; the next destroyed toilet shows it.
+        AdsManager.ShowBanner();
+        var shop = ShopButtonLayout.BuildShop(_scene.Canvas.Transform, new ShopButtonArt());
+        _scene.Host.Step(ShopScene.Frame);
+        var banner = Assert.Single(network.Banners);
+        Assert.True(banner.IsDrawn);
+
+        foreach (var view in shop.Cameramen)
+        {
+            var hit = PointerRouter.RaycastUi(view.Rect.ScreenRect.Min + new System.Numerics.Vector2(4f));
+            Assert.Same(view.Rect.GameObject, hit!.GameObject);
+        }
+
+        // Just below the shop the banner takes the press.
+        var belowShop = new System.Numerics.Vector2(540f, shop.Panel.ScreenRect.Y - 4f);
+        Assert.NotSame(shop.Panel.GameObject, PointerRouter.RaycastUi(belowShop)!.GameObject);
     }
 
     [Fact]
