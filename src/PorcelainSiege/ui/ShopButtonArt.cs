@@ -13,8 +13,8 @@ public sealed record ShopButtonArt
 
     public Sprite? Coin { get; init; }
 
-    /// <summary>The round badge the "AD" label sits on.</summary>
-    public Sprite? AdBadge { get; init; }
+    /// <summary>The round badge behind the portraits, the upgrade icons and the "AD" label (a circle reads best).</summary>
+    public Sprite? Badge { get; init; }
 
     public Sprite? Lock { get; init; }
 

@@ -34,6 +34,8 @@ public static class ShopButtonLayout
     private static readonly Color _ink = Palette.UiInk;
     private static readonly Color _priceStrip = Palette.UiButton;
     private static readonly Color _adStrip = Palette.RoyalPurple;
+    // White icons and portraits alike stand out on it.
+    private static readonly Color _iconBack = Palette.UiButton;
     private static readonly Color _lockCover = new(0.16f, 0.2f, 0.27f, 0.78f);
     private static readonly Color _backPanel = new(0.1f, 0.16f, 0.27f, 0.72f);
 
@@ -82,7 +84,9 @@ public static class ShopButtonLayout
         var root = Rect("Cameraman Button " + id, parent, _center, Vector2.Zero, CameramanSize);
         var button = Button(root, art.Panel, _card);
 
-        var portrait = Image(Rect("Portrait", root.Transform, _topLeft, new Vector2(10f, -10f), new Vector2(84f, 84f)), null, Color.White);
+        var frame = Rect("Portrait Frame", root.Transform, _topLeft, new Vector2(10f, -10f), new Vector2(84f, 84f));
+        Image(frame, art.Badge, _iconBack);
+        var portrait = Image(Fill("Portrait", frame.Transform), null, Color.White);
         portrait.PreserveAspect = true;
         var levelText = Label(Rect("Level Text", root.Transform, _topRight, new Vector2(-10f, -10f), new Vector2(143f, 42f)), 36f, _ink, TextAlignment.MiddleRight);
         Icon(Rect("Damage Icon", root.Transform, _topLeft, new Vector2(104f, -58f), new Vector2(32f, 32f)), art.Damage, Palette.RoyalRed);
@@ -126,7 +130,9 @@ public static class ShopButtonLayout
         var root = Rect(title + " Button", parent, _center, Vector2.Zero, UpgradeSize);
         var button = Button(root, art.Panel, _card);
 
-        var iconImage = Image(Rect("Icon", root.Transform, _left, new Vector2(10f, 0f), new Vector2(80f, 80f)), icon, Color.White);
+        var iconFrame = Rect("Icon Frame", root.Transform, _left, new Vector2(10f, 0f), new Vector2(80f, 80f));
+        Image(iconFrame, art.Badge, _iconBack);
+        var iconImage = Image(Fill("Icon", iconFrame.Transform, 12f), icon, Color.White);
         iconImage.PreserveAspect = true;
         Label(Rect("Title", root.Transform, _topLeft, new Vector2(100f, -6f), new Vector2(138f, 40f)), 34f, _ink, TextAlignment.MiddleLeft).Value = title;
         var increaseText = Label(Rect("Increase Text", root.Transform, _topLeft, new Vector2(100f, -48f), new Vector2(138f, 46f)), 44f, _ink, TextAlignment.MiddleLeft);
@@ -153,7 +159,7 @@ public static class ShopButtonLayout
     private static void AdBadge(Transform parent, ShopButtonArt art)
     {
         var badge = Rect("AD Badge", parent, _left, new Vector2(2f, 0f), new Vector2(62f, 62f));
-        Image(badge, art.AdBadge, Palette.Gold);
+        Image(badge, art.Badge, Palette.Gold);
         Label(Fill("AD Text", badge.Transform), 34f, Palette.UiInk, TextAlignment.MiddleCenter).Value = "AD";
     }
 
@@ -175,10 +181,10 @@ public static class ShopButtonLayout
         return rect;
     }
 
-    private static RectTransform Fill(string name, Transform parent)
+    private static RectTransform Fill(string name, Transform parent, float inset = 0f)
     {
         var rect = new GameObject(name, parent).AddComponent<RectTransform>();
-        rect.Stretch(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(inset), new Vector2(-inset));
         return rect;
     }
 
