@@ -25,8 +25,8 @@ public static class GameScene
     public const string Name = "Game";
 
     /// <summary>Where the camera frames a size-1 toilet from; the zoomer moves it out as toilets grow.</summary>
-    public static readonly Vector3 CameraBasePosition = new(0f, 4.2f, -8.6f);
-    public static readonly Vector3 CameraLookAt = new(0f, 1.25f, 0f);
+    public static readonly Vector3 CameraBasePosition = new(0f, 5.2f, -10.8f);
+    public static readonly Vector3 CameraLookAt = new(0f, 0.9f, 0.4f);
     public const float CameraFieldOfView = 52f;
 
     /// <summary>Top of the floor; coins and debris settle on it.</summary>
@@ -38,6 +38,7 @@ public static class GameScene
         BuildEnvironment();
         BuildServices();
         BuildToiletLoop();
+        SquadTemplates.Build();
         BuildCamera();
         GameHud.Build(GameArt.Hud);
     }
@@ -60,6 +61,7 @@ public static class GameScene
         game.AddComponent<GameManager>();
         game.AddComponent<KeySaveAutosave>();
         game.AddComponent<GAInitializer>();
+        game.AddComponent<AdsManager>();
 
         var sound = new GameObject("Sound Manager").AddComponent<SoundManager>();
         sound._levelUp = GameArt.LevelUpSound;

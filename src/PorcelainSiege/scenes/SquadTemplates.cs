@@ -1,0 +1,180 @@
+using System.Numerics;
+using PorcelainSiege.Combat;
+using PorcelainSiege.Content;
+using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Maths;
+using PorcelainSiege.Engine.Pooling;
+using PorcelainSiege.Engine.Rendering;
+
+namespace PorcelainSiege.Scenes;
+
+/// <summary>
+/// The squad of eight around the toilet, each unit built inactive at its place (the manager
+/// activates the owned ones), facing the toilet, with its model, animator relay and weapons wired;
+/// and the shots, impacts, trails and bursts the weapons spawn.
+/// </summary>
+internal static class SquadTemplates
+{
+    public const int UnitCount = 8;
+
+    /// <summary>Distance of the units from the toilet's centre at size 1.</summary>
+    public const float RingRadius = 2.4f;
+
+    /// <summary>Each unit's place on the ring, in degrees from the side that faces the camera; the first units bought stand in front.</summary>
+    private static readonly float[] _ringAngles = [-60f, 60f, -95f, 95f, -130f, 130f, -162f, 162f];
+
+    private static readonly Color _bulletColor = Color.FromHex(0xFFE27A);
+    private static readonly Color _missileColor = Color.FromHex(0xD9DEE5);
+
+    public static CameramanManager Build()
+    {
+        var shots = new Shots();
+        var units = new Cameraman[UnitCount];
+        for (var id = 0; id < units.Length; id++)
+        {
+            units[id] = BuildUnit(id, shots);
+        }
+
+        var manager = new GameObject("Cameraman Manager").AddComponent<CameramanManager>();
+        manager._cameramen = units;
+        manager._unlockEffect = Effect("Unlock Burst", static ps => EffectLooks.Confetti(ps, Palette.Gold));
+        return manager;
+    }
+
+    public static Vector3 PlaceOf(int id)
+    {
+        var angle = _ringAngles[id] * Euler.Deg2Rad;
+        return new Vector3(MathF.Sin(angle) * RingRadius, 0f, -MathF.Cos(angle) * RingRadius);
+    }
+
+    private static Cameraman BuildUnit(int id, Shots shots)
+    {
+        var root = new GameObject("Cameraman " + (id + 1));
+        root.SetActive(false);
+        var place = PlaceOf(id);
+        root.Transform.Position = place;
+        root.Transform.Rotation = Rotations.LookRotation(-place);
+
+        var model = CameramanModels.BuildForId(id, root);
+        Cameraman unit = model.Variant switch
+        {
+            CameramanVariant.Melee => Melee(root, shots),
+            CameramanVariant.Shoot => Shooter(root, model.Gun!, shots.Bullet),
+            CameramanVariant.Chainsaw => Sawyer(root, model, shots),
+            CameramanVariant.Laser => Beamer(root, model.Laser!),
+            _ => Titan(root, model, shots),
+        };
+
+        unit._levelUpEffect = model.LevelUpEffect;
+        unit._rageModeEffect = model.RageModeEffect;
+        unit._realHeight = model.Height;
+
+        var relay = model.Model.AddComponent<CameramanAnimator>();
+        relay._cameraman = unit;
+        relay._animator = model.Animator;
+        return unit;
+    }
+
+    private static MeleeCameraman Melee(GameObject root, Shots shots)
+    {
+        var unit = root.AddComponent<MeleeCameraman>();
+        unit._attackEffect = shots.Blow;
+        return unit;
+    }
+
+    private static ShootCameraman Shooter(GameObject root, GunRig gun, Template bullet)
+    {
+        var unit = root.AddComponent<ShootCameraman>();
+        unit._weapon = Weapon(gun, bullet);
+        return unit;
+    }
+
+    private static ChainsawCameraman Sawyer(GameObject root, CameramanModel model, Shots shots)
+    {
+        var unit = root.AddComponent<ChainsawCameraman>();
+        var saws = new Chainsaw[model.Chainsaws.Count];
+        for (var i = 0; i < saws.Length; i++)
+        {
+            var rig = model.Chainsaws[i];
+            var saw = rig.Saw.AddComponent<Chainsaw>();
+            saw._slash = rig.Slash;
+            saw._trail = shots.Trail;
+            saw._trailOffsetAngles = rig.TrailOffsetAngles;
+            saws[i] = saw;
+        }
+
+        unit._chainsaws = saws;
+        return unit;
+    }
+
+    private static LaserCameraman Beamer(GameObject root, LaserRig rig)
+    {
+        var unit = root.AddComponent<LaserCameraman>();
+        unit._laser = Laser(rig);
+        return unit;
+    }
+
+    private static TitanCameraman Titan(GameObject root, CameramanModel model, Shots shots)
+    {
+        var unit = root.AddComponent<TitanCameraman>();
+        unit._rocketLauncher = Weapon(model.RocketLauncher!, shots.Missile);
+        unit._laser = Laser(model.Laser!);
+        return unit;
+    }
+
+    private static Weapon Weapon(GunRig rig, Template projectile)
+    {
+        var weapon = rig.Weapon.AddComponent<Weapon>();
+        weapon._shootPoint = rig.ShootPoint.Transform;
+        weapon._muzzle = rig.Muzzle;
+        weapon._projectile = projectile;
+        return weapon;
+    }
+
+    private static Laser Laser(LaserRig rig)
+    {
+        var laser = rig.Emitter.AddComponent<Laser>();
+        laser._effect = rig.Effect;
+        return laser;
+    }
+
+    private static Template Effect(string name, Action<ParticleSystem> look) => new(name, root =>
+    {
+        var particles = root.AddComponent<ParticleSystem>();
+        look(particles);
+        particles.PlayOnEnable = true;
+    });
+
+    /// <summary>What the weapons spawn, made once and shared by every unit.</summary>
+    private sealed class Shots
+    {
+        private static readonly Mesh _bulletMesh = MeshBuilder.CreateCapsule(0.05f, 0.22f, _bulletColor, 8, 6);
+        private static readonly Mesh _missileMesh = MeshBuilder.CreateCapsule(0.08f, 0.42f, _missileColor, 10, 6);
+        private static readonly Material _glow = new("shot glow", Color.White) { EmissionColor = new Color(0.6f, 0.5f, 0.2f) };
+
+        public Template Blow { get; } = Effect("Blow Stars", EffectLooks.BlowStars);
+
+        public Template Trail { get; } = Effect("Chainsaw Trail", EffectLooks.ChainsawTrail);
+
+        public Template Bullet { get; } = Shot<Bullet>("Bullet", _bulletMesh, Effect("Bullet Impact", EffectLooks.BulletSparks), smoke: false);
+
+        public Template Missile { get; } = Shot<Missile>("Missile", _missileMesh, Effect("Missile Impact", EffectLooks.Explosion), smoke: true);
+
+        private static Template Shot<T>(string name, Mesh mesh, Template impact, bool smoke)
+            where T : Projectile, new() => new(name, root =>
+        {
+            // Capsules stand along Y; the shot flies along its +Z.
+            var body = new GameObject("Body", root.Transform);
+            body.Transform.LocalRotation = Euler.ToQuaternion(90f, 0f, 0f);
+            body.AddComponent<MeshRenderer>().Set(mesh, _glow);
+            if (smoke)
+            {
+                var trail = new GameObject("Smoke", root.Transform).AddComponent<ParticleSystem>();
+                EffectLooks.RocketSmoke(trail);
+                trail.PlayOnEnable = true;
+            }
+
+            root.AddComponent<T>()._impactTemplate = impact;
+        });
+    }
+}
