@@ -38,7 +38,7 @@ public static class EffectModels
     public static ParticleSystem BuildUnlockBurst(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        ShotModels.Child(root, "Flash", static ps => EffectLooks.Flash(ps, Color.White.WithAlpha(0.7f), 1.4f));
+        ShotModels.Child(root, "Flash", static ps => EffectLooks.Flash(ps, Color.White.WithAlpha(0.7f), 1f));
         ReadOnlySpan<Color> colors = [Palette.Gold, Palette.UiButton, Palette.RetroPink, Palette.Mint];
         ParticleSystem? first = null;
         for (var i = 0; i < colors.Length; i++)

@@ -16,7 +16,8 @@ namespace PorcelainSiege.Content;
 /// </summary>
 public sealed class LaserBeam : Component, ILateFrameUpdate
 {
-    public const float DefaultMaxLength = 8f;
+    // Past the middle of the ring of units, so a beam with no toilet to strike does not cross the whole squad.
+    public const float DefaultMaxLength = 3.5f;
 
     /// <summary>The laser's effect; the beam shows exactly while it plays.</summary>
     public ParticleSystem? Effect { get; set; }
