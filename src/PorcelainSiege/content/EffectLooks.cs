@@ -10,9 +10,13 @@ namespace PorcelainSiege.Content;
 /// </summary>
 public static class EffectLooks
 {
+    /// <summary>The play time of an effect that is all burst: it stops playing at once, so it dies when its particles do.</summary>
+    public const float BurstOnly = 0.01f;
+
     /// <summary>A gun's flash: a quick, tight spurt of fire out of the barrel.</summary>
     public static void MuzzleFlash(ParticleSystem ps, Color color)
     {
+        ps.Duration = BurstOnly;
         ps.StartColor = color;
         ps.StartSize = 0.17f;
         ps.StartSpeed = 1.8f;
@@ -28,6 +32,7 @@ public static class EffectLooks
     /// <summary>A rocket pod's launch: a fat, slower burst of flame.</summary>
     public static void RocketLaunch(ParticleSystem ps)
     {
+        ps.Duration = BurstOnly;
         ps.StartColor = SquadPalette.Flame;
         ps.StartSize = 0.22f;
         ps.StartSpeed = 1.4f;
@@ -60,6 +65,7 @@ public static class EffectLooks
     /// <summary>Sparks thrown back off a surface a bullet struck.</summary>
     public static void BulletSparks(ParticleSystem ps)
     {
+        ps.Duration = BurstOnly;
         ps.StartColor = SquadPalette.Spark;
         ps.StartSize = 0.055f;
         ps.StartSpeed = 2.4f;
@@ -91,6 +97,7 @@ public static class EffectLooks
     /// <summary>A missile's blast: a ball of fire out of the struck surface.</summary>
     public static void Explosion(ParticleSystem ps)
     {
+        ps.Duration = BurstOnly;
         ps.StartColor = SquadPalette.Flame;
         ps.StartSize = 0.17f;
         ps.StartSpeed = 2.6f;
@@ -107,6 +114,7 @@ public static class EffectLooks
     /// <summary>The blast's smoke, slower and growing.</summary>
     public static void ExplosionSmoke(ParticleSystem ps)
     {
+        ps.Duration = BurstOnly;
         ps.StartColor = SquadPalette.Smoke.WithAlpha(0.8f);
         ps.StartSize = 0.22f;
         ps.StartSpeed = 0.8f;
@@ -122,6 +130,7 @@ public static class EffectLooks
     /// <summary>A flash: one big soft dot that swells and fades at once.</summary>
     public static void Flash(ParticleSystem ps, Color color, float size)
     {
+        ps.Duration = BurstOnly;
         ps.StartColor = color;
         ps.StartSize = size;
         ps.StartSpeed = 0f;
@@ -136,7 +145,8 @@ public static class EffectLooks
     /// <summary>A melee blow's stars, flying out every way from where the club lands.</summary>
     public static void BlowStars(ParticleSystem ps)
     {
-        ps.StartColor = SquadPalette.Sparkle;
+        ps.Duration = BurstOnly;
+        ps.StartColor = SquadPalette.MuzzleFlash;
         ps.StartSize = 0.13f;
         ps.StartSpeed = 2.2f;
         ps.StartLifetime = 0.32f;
@@ -150,6 +160,7 @@ public static class EffectLooks
     /// <summary>Porcelain dust knocked off by a blow, drifting down.</summary>
     public static void BlowDust(ParticleSystem ps)
     {
+        ps.Duration = BurstOnly;
         ps.StartColor = Palette.Dust.WithAlpha(0.9f);
         ps.StartSize = 0.2f;
         ps.StartSpeed = 1f;
@@ -259,6 +270,7 @@ public static class EffectLooks
     /// <summary>One colour of an unlock's confetti, bursting every way and falling.</summary>
     public static void Confetti(ParticleSystem ps, Color color)
     {
+        ps.Duration = BurstOnly;
         ps.StartColor = color;
         ps.StartSize = 0.1f;
         ps.StartSpeed = 2.2f;
@@ -275,6 +287,7 @@ public static class EffectLooks
     /// <summary>A coin's glint: a few pale-gold specks popping off it.</summary>
     public static void CoinSparkle(ParticleSystem ps)
     {
+        ps.Duration = BurstOnly;
         ps.StartColor = SquadPalette.CoinShine;
         ps.StartSize = 0.07f;
         ps.StartSpeed = 0.7f;
