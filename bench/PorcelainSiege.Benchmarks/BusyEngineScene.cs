@@ -15,7 +15,7 @@ namespace PorcelainSiege.Benchmarks;
 /// routines and delayed calls, hundreds of tweens, pooled spawns and hand-backs every frame, and
 /// ray casts against a field of colliders. The same scene backs the BenchmarkDotNet run and the quick probe.
 /// </summary>
-public sealed class BusyEngineScene : IDisposable
+public sealed class BusyEngineScene : IBusyScene
 {
     public const float FrameTime = 1f / 60f;
 

@@ -7,6 +7,7 @@ namespace PorcelainSiege.Benchmarks;
 public class FrameBenchmarks
 {
     private BusyEngineScene? _engineScene;
+    private BusyGameScene? _gameScene;
 
     [GlobalSetup(Target = nameof(BusyEngineFrame))]
     public void SetUpEngine() => _engineScene = new BusyEngineScene();
@@ -16,4 +17,14 @@ public class FrameBenchmarks
 
     [Benchmark]
     public void BusyEngineFrame() => _engineScene!.Step();
+
+    [GlobalSetup(Target = nameof(BusyGameFrame))]
+    public void SetUpGame() => _gameScene = new BusyGameScene();
+
+    [GlobalCleanup(Target = nameof(BusyGameFrame))]
+    public void TearDownGame() => _gameScene?.Dispose();
+
+    /// <summary>The game scene with the whole squad boosted; its only allocations should be the new damage and money texts.</summary>
+    [Benchmark]
+    public void BusyGameFrame() => _gameScene!.Step();
 }

@@ -7,20 +7,27 @@ public static class Program
 {
     /// <summary>
     /// "--quick" steps each busy scene for a few seconds and prints time and bytes per frame, for a
-    /// fast check; anything else goes to BenchmarkDotNet.
+    /// fast check; "--alloc" names the types a busy game frame allocates; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--alloc")
+        {
+            SampleAllocations();
+            return;
+        }
+
         if (args.Length > 0 && args[0] == "--quick")
         {
             Probe("busy engine frame", new BusyEngineScene());
+            Probe("busy game frame", new BusyGameScene());
             return;
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 
-    private static void Probe(string name, BusyEngineScene scene)
+    private static void Probe(string name, IBusyScene scene)
     {
         using (scene)
         {
@@ -36,6 +43,21 @@ public static class Program
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             Console.WriteLine($"{name}: {stopwatch.Elapsed.TotalMilliseconds / Frames:F3} ms/frame, {(double)bytes / Frames:F1} bytes/frame over {Frames} frames");
             Console.WriteLine("  " + scene.Describe());
+        }
+    }
+
+    private static void SampleAllocations()
+    {
+        using var scene = new BusyGameScene();
+        using var sampler = new AllocationSampler();
+        for (var i = 0; i < 6000; i++)
+        {
+            scene.Step();
+        }
+
+        foreach (var (type, samples) in sampler.SamplesByType.OrderByDescending(pair => pair.Value))
+        {
+            Console.WriteLine($"{samples,6} samples  {type}");
         }
     }
 }

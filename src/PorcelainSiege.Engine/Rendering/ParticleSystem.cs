@@ -13,7 +13,10 @@ namespace PorcelainSiege.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component, IFrameUpdate
 {
-    private Particle[] _particles = new Particle[256];
+    // The array is made at the first emission, at the capacity set by then: effects made per hit
+    // with a small capacity then cost only what they hold.
+    private Particle[] _particles = [];
+    private int _capacity = 256;
     private int _count;
     private float _emissionDebt;
     private float _playedFor;
@@ -58,12 +61,15 @@ public sealed class ParticleSystem : Component, IFrameUpdate
 
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _capacity;
         set
         {
-            var capacity = Math.Max(1, value);
-            Array.Resize(ref _particles, capacity);
-            _count = Math.Min(_count, capacity);
+            _capacity = Math.Max(1, value);
+            if (_particles.Length > 0)
+            {
+                Array.Resize(ref _particles, _capacity);
+                _count = Math.Min(_count, _capacity);
+            }
         }
     }
 
@@ -96,6 +102,11 @@ public sealed class ParticleSystem : Component, IFrameUpdate
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
+        if (_particles.Length < _capacity)
+        {
+            Array.Resize(ref _particles, _capacity);
+        }
+
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         // An effect scaled with what it belongs to (a bigger toilet's landing dust) spreads bigger particles faster.
