@@ -1,8 +1,6 @@
-using System.Numerics;
 using PorcelainSiege.Content;
 using PorcelainSiege.Engine.Physics;
 using PorcelainSiege.Engine.Pooling;
-using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Rewards;
 
 namespace PorcelainSiege.Scenes;
@@ -10,20 +8,15 @@ namespace PorcelainSiege.Scenes;
 /// <summary>The coin a destroyed toilet pays with: a flat gold disc that taps and ray casts find.</summary>
 internal static class CoinTemplates
 {
-    /// <summary>Half the coin's thickness; the coin rests on the floor at twice it.</summary>
-    public const float Width = 0.04f;
-
-    public const float Radius = 0.16f;
-
-    private static readonly Mesh _mesh = MeshBuilder.CreateCylinder(Radius, Width, Palette.Gold, 24);
-    private static readonly Material _material = new("coin", Color.White) { EmissionColor = new Color(0.18f, 0.13f, 0.02f) };
+    /// <summary>Radius of the pick-up sphere: a little wider than the coin, so a quick tap near it still finds it.</summary>
+    public const float PickupRadius = 0.2f;
 
     public static Template Create() => new("Coin", static root =>
     {
-        root.AddComponent<MeshRenderer>().Set(_mesh, _material);
-        // Larger than the disc's edge so a quick tap near a coin still finds it.
-        root.AddComponent<SphereCollider>().Radius = 2f * Width * 1.5f;
+        CoinModel.Build(root);
+        CoinModel.BuildSparkle(root);
+        root.AddComponent<SphereCollider>().Radius = PickupRadius;
         root.AddComponent<Rigidbody>().IsKinematic = true;
-        root.AddComponent<Coin>()._width = Width;
+        root.AddComponent<Coin>()._width = CoinModel.Width;
     });
 }

@@ -4,6 +4,7 @@ using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
+using PorcelainSiege.UI;
 
 namespace PorcelainSiege.Scenes;
 
@@ -36,6 +37,18 @@ internal static class GameArt
         SoundOff = GameSprites.SoundOff,
         HapticOn = GameSprites.HapticsOn,
         HapticOff = GameSprites.HapticsOff,
+        Shop = new ShopButtonArt
+        {
+            Panel = GameSprites.Panel,
+            Pill = GameSprites.Pill,
+            Coin = GameSprites.Coin,
+            Badge = GameSprites.Badge,
+            Lock = ShopIcons.Lock,
+            Damage = ShopIcons.Damage,
+            Power = ShopIcons.Power,
+            Income = ShopIcons.Income,
+        },
+        Portraits = [.. Enumerable.Range(0, SquadTemplates.UnitCount).Select(ShopPortraits.Get)],
     };
 
     /// <summary>Builds every mesh up front, so the first copy of a toilet costs no frame.</summary>

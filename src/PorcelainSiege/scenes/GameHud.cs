@@ -36,6 +36,7 @@ internal static class GameHud
         BuildClickPanel(root, art);
         BuildRageFrame(root, art);
         BuildTopBar(root, art);
+        BuildShop(root, art);
         BuildEffectsPanel(root);
         BuildSettings(root, art);
         canvas.GameObject.AddComponent<ButtonClickSound>()._click = GameArt.ClickSound;
@@ -131,6 +132,19 @@ internal static class GameHud
         var bar = barRect.GameObject.AddComponent<ToiletHPBar>();
         bar._fillImage = fill;
         bar._text = Label(Fill("HP Text", barRect.Transform), "", 44f, Color.White);
+    }
+
+    /// <summary>The shop along the bottom, above the banner's strip: the two upgrades over the eight units.</summary>
+    private static void BuildShop(Transform root, HudArt art)
+    {
+        var shop = ShopButtonLayout.BuildShop(root, art.Shop);
+        for (var id = 0; id < shop.Cameramen.Count; id++)
+        {
+            shop.Cameramen[id].Portrait.Sprite = art.Portraits[id];
+        }
+
+        shop.Power.Icon.Sprite = art.Shop.Power;
+        shop.Income.Icon.Sprite = art.Shop.Income;
     }
 
     private static void BuildEffectsPanel(Transform root)

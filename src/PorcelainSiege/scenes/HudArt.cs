@@ -1,4 +1,5 @@
 using PorcelainSiege.Engine.UI;
+using PorcelainSiege.UI;
 
 namespace PorcelainSiege.Scenes;
 
@@ -32,4 +33,9 @@ internal sealed record HudArt
     public required Sprite HapticOn { get; init; }
 
     public required Sprite HapticOff { get; init; }
+
+    public required ShopButtonArt Shop { get; init; }
+
+    /// <summary>One portrait per cameraman id.</summary>
+    public required IReadOnlyList<Sprite> Portraits { get; init; }
 }

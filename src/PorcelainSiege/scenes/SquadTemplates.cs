@@ -23,9 +23,6 @@ internal static class SquadTemplates
     /// <summary>Each unit's place on the ring, in degrees from the side that faces the camera; the first units bought stand in front.</summary>
     private static readonly float[] _ringAngles = [-60f, 60f, -95f, 95f, -130f, 130f, -162f, 162f];
 
-    private static readonly Color _bulletColor = Color.FromHex(0xFFE27A);
-    private static readonly Color _missileColor = Color.FromHex(0xD9DEE5);
-
     public static CameramanManager Build()
     {
         var shots = new Shots();
@@ -37,7 +34,7 @@ internal static class SquadTemplates
 
         var manager = new GameObject("Cameraman Manager").AddComponent<CameramanManager>();
         manager._cameramen = units;
-        manager._unlockEffect = Effect("Unlock Burst", static ps => EffectLooks.Confetti(ps, Palette.Gold));
+        manager._unlockEffect = Effect("Unlock Burst", EffectModels.BuildUnlockBurst);
         return manager;
     }
 
@@ -138,43 +135,25 @@ internal static class SquadTemplates
         return laser;
     }
 
-    private static Template Effect(string name, Action<ParticleSystem> look) => new(name, root =>
-    {
-        var particles = root.AddComponent<ParticleSystem>();
-        look(particles);
-        particles.PlayOnEnable = true;
-    });
+    private static Template Effect(string name, Func<GameObject, ParticleSystem> build) => new(name, root => build(root));
 
     /// <summary>What the weapons spawn, made once and shared by every unit.</summary>
     private sealed class Shots
     {
-        private static readonly Mesh _bulletMesh = MeshBuilder.CreateCapsule(0.05f, 0.22f, _bulletColor, 8, 6);
-        private static readonly Mesh _missileMesh = MeshBuilder.CreateCapsule(0.08f, 0.42f, _missileColor, 10, 6);
-        private static readonly Material _glow = new("shot glow", Color.White) { EmissionColor = new Color(0.6f, 0.5f, 0.2f) };
+        public Template Blow { get; } = Effect("Blow Stars", EffectModels.BuildMeleeHit);
 
-        public Template Blow { get; } = Effect("Blow Stars", EffectLooks.BlowStars);
+        public Template Trail { get; } = Effect("Chainsaw Trail", EffectModels.BuildChainsawTrail);
 
-        public Template Trail { get; } = Effect("Chainsaw Trail", EffectLooks.ChainsawTrail);
-
-        public Template Bullet { get; } = Shot<Bullet>("Bullet", _bulletMesh, Effect("Bullet Impact", EffectLooks.BulletSparks), smoke: false);
-
-        public Template Missile { get; } = Shot<Missile>("Missile", _missileMesh, Effect("Missile Impact", EffectLooks.Explosion), smoke: true);
-
-        private static Template Shot<T>(string name, Mesh mesh, Template impact, bool smoke)
-            where T : Projectile, new() => new(name, root =>
+        public Template Bullet { get; } = new("Bullet", static root =>
         {
-            // Capsules stand along Y; the shot flies along its +Z.
-            var body = new GameObject("Body", root.Transform);
-            body.Transform.LocalRotation = Euler.ToQuaternion(90f, 0f, 0f);
-            body.AddComponent<MeshRenderer>().Set(mesh, _glow);
-            if (smoke)
-            {
-                var trail = new GameObject("Smoke", root.Transform).AddComponent<ParticleSystem>();
-                EffectLooks.RocketSmoke(trail);
-                trail.PlayOnEnable = true;
-            }
+            ShotModels.BuildBullet(root);
+            root.AddComponent<Bullet>()._impactTemplate = Effect("Bullet Impact", ShotModels.BuildBulletImpact);
+        });
 
-            root.AddComponent<T>()._impactTemplate = impact;
+        public Template Missile { get; } = new("Missile", static root =>
+        {
+            ShotModels.BuildMissile(root);
+            root.AddComponent<Missile>()._impactTemplate = Effect("Missile Impact", ShotModels.BuildMissileImpact);
         });
     }
 }
