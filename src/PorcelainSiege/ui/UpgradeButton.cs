@@ -103,6 +103,9 @@ public abstract class UpgradeButton : Behaviour
         {
             KeySave.Money -= _targetPrice;
             SuccessUpgrade();
+            // The new level is in the store already: save the payment with it, so no restart
+            // can keep the one without the other.
+            KeySave.SaveGame();
             AdsManager.ShowInterstitial(true);
         }
         else

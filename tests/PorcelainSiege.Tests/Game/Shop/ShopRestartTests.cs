@@ -36,7 +36,7 @@ public sealed class ShopRestartTests : IDisposable
     }
 
     [Fact]
-    public void An_upgrade_purchase_keeps_its_level_and_multiplier_and_leaves_the_money_to_the_next_save()
+    public void An_upgrade_purchase_keeps_its_level_multiplier_and_payment_across_a_restart()
     {
         KeySave.Money = 400;
         KeySave.SaveGame();
@@ -48,7 +48,7 @@ public sealed class ShopRestartTests : IDisposable
         Assert.Equal(1, KeySave.GetInt(KeySave.incomeModifierLevel));
         Assert.Equal(1.1f, GameValues.IncomeModifier);
         Assert.Equal("x1.1", _scene.Upgrade<IncomeButton>().Component._increaseText!.Value);
-        // The upgrade does not save the money; without an autosave the payment is not on disk.
-        Assert.Equal(400, KeySave.Money);
+        // The payment is saved with the level, without waiting for the autosave.
+        Assert.Equal(250, KeySave.Money);
     }
 }
