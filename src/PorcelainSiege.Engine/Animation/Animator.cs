@@ -399,7 +399,7 @@ public sealed class Animator : Component, IFrameUpdate
             for (var c = 0; c < curves.Count; c++)
             {
                 var name = curves[c].Part;
-                parts[c] = name.Length == 0 ? Transform : FindPart(Transform, name);
+                parts[c] = name.Length == 0 ? Transform : Transform.FindDeep(name);
                 if (parts[c] is null && _controller.FirstReport("part " + name))
                 {
                     Log.Warning($"Animator on '{Name}': clip '{states[s].Clip.Name}' animates a part '{name}' that is not below it.");
@@ -412,25 +412,6 @@ public sealed class Animator : Component, IFrameUpdate
         _partsStale = false;
     }
 
-    private static Transform? FindPart(Transform root, string name)
-    {
-        for (var i = 0; i < root.ChildCount; i++)
-        {
-            var child = root.GetChild(i);
-            if (child.GameObject.Name == name)
-            {
-                return child;
-            }
-
-            var found = FindPart(child, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
 
     private int ParameterIndex(string name, bool trigger)
     {

@@ -226,6 +226,26 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>The first descendant (depth first, in child order) named <paramref name="descendantName"/>, or null.</summary>
+    public Transform? FindDeep(string descendantName)
+    {
+        foreach (var child in _children)
+        {
+            if (child.GameObject.Name == descendantName)
+            {
+                return child;
+            }
+
+            var found = child.FindDeep(descendantName);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     internal void DetachFromParentForDestroy()
     {
         Parent?._children.Remove(this);

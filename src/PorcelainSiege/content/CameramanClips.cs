@@ -62,7 +62,7 @@ public static class CameramanClips
         for (var i = 0; i < curves.Count; i++)
         {
             var curve = curves[i];
-            var part = curve.Part.Length == 0 ? model : Find(model, curve.Part);
+            var part = curve.Part.Length == 0 ? model : model.FindDeep(curve.Part);
             if (part is null || curve.Keys.Count == 0)
             {
                 continue;
@@ -177,23 +177,4 @@ public static class CameramanClips
         }
     }
 
-    private static Transform? Find(Transform root, string name)
-    {
-        for (var i = 0; i < root.ChildCount; i++)
-        {
-            var child = root.GetChild(i);
-            if (child.GameObject.Name == name)
-            {
-                return child;
-            }
-
-            var found = Find(child, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
 }

@@ -2,7 +2,7 @@ using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
 using PorcelainSiege.UI;
-using static PorcelainSiege.Scenes.UiFactory;
+using static PorcelainSiege.UI.UiFactory;
 
 namespace PorcelainSiege.Scenes;
 

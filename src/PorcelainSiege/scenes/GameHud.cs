@@ -5,7 +5,7 @@ using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
 using PorcelainSiege.Rewards;
 using PorcelainSiege.UI;
-using static PorcelainSiege.Scenes.UiFactory;
+using static PorcelainSiege.UI.UiFactory;
 using Text = PorcelainSiege.Engine.UI.Text;
 
 namespace PorcelainSiege.Scenes;

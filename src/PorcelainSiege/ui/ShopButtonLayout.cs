@@ -7,6 +7,8 @@ using PorcelainSiege.Platform.Ads;
 using PorcelainSiege.State;
 using Text = PorcelainSiege.Engine.UI.Text;
 
+using static PorcelainSiege.UI.UiFactory;
+
 namespace PorcelainSiege.UI;
 
 /// <summary>
@@ -169,32 +171,6 @@ public static class ShopButtonLayout
         rect.SetAnchors(_topLeft, _topLeft);
         rect.Pivot = _topLeft;
         rect.AnchoredPosition = topLeftOffset;
-    }
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = new GameObject(name, parent).AddComponent<RectTransform>();
-        rect.SetAnchors(anchor, anchor);
-        rect.Pivot = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
-
-    private static RectTransform Fill(string name, Transform parent, float inset = 0f)
-    {
-        var rect = new GameObject(name, parent).AddComponent<RectTransform>();
-        rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(inset), new Vector2(-inset));
-        return rect;
-    }
-
-    private static Image Image(RectTransform rect, Sprite? sprite, Color color, bool raycastTarget = false)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = raycastTarget;
-        return image;
     }
 
     /// <summary>A decoration that is left out, rather than drawn as a plain rectangle, when the art has no sprite for it.</summary>

@@ -4,10 +4,10 @@ using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
 using Text = PorcelainSiege.Engine.UI.Text;
 
-namespace PorcelainSiege.Scenes;
+namespace PorcelainSiege.UI;
 
 /// <summary>
-/// The scene editor's UI palette in code: rectangles placed by anchor, pivot, position and size in
+/// The UI palette in code: rectangles placed by anchor, pivot, position and size in
 /// canvas units (1080 × 1920, y up), with images, labels and buttons on them.
 /// </summary>
 internal static class UiFactory
