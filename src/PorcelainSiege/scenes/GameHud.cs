@@ -75,16 +75,16 @@ internal static class GameHud
     private static void BuildTopBar(Transform root, HudArt art)
     {
         // Money, top left: the coin icon (coins fly to it) and the amount.
-        var money = Rect("Money", root, TopLeft, new Vector2(36f, -40f), new Vector2(400f, 120f));
+        var money = Rect("Money", root, TopLeft, new Vector2(36f, -40f), new Vector2(380f, 120f));
         Image(money, art.Pill, _panelColor);
         var coin = Rect("Money Icon", money.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(100f, 100f));
         Image(coin, art.Coin, Color.White);
         coin.GameObject.AddComponent<MainUICoin>();
-        var amount = Label(Rect("Money Text", money.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(270f, 96f)), "0", 72f, Color.White, TextAlignment.MiddleRight);
+        var amount = Label(Rect("Money Text", money.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(250f, 96f)), "0", 72f, Color.White, TextAlignment.MiddleRight);
         money.GameObject.AddComponent<MoneyWidget>()._text = amount;
 
         // Play time, top centre between the money and the gear.
-        var clockRect = Rect("Play Time", root, TopCenter, new Vector2(0f, -70f), new Vector2(240f, 70f));
+        var clockRect = Rect("Play Time", root, TopCenter, new Vector2(0f, -70f), new Vector2(200f, 70f));
         var clock = clockRect.GameObject.AddComponent<GameTime>();
         clock.timeLabel = Label(clockRect, "00:00", 48f, Color.White);
 

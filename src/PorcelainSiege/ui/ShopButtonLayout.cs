@@ -181,16 +181,8 @@ public static class ShopButtonLayout
         image.Enabled = sprite is not null;
     }
 
-    private static Text Label(RectTransform rect, float fontSize, Color color, TextAlignment alignment)
-    {
-        var text = rect.GameObject.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.AutoFit = true;
-        text.MinFontSize = fontSize * 0.5f;
-        return text;
-    }
+    private static Text Label(RectTransform rect, float fontSize, Color color, TextAlignment alignment) =>
+        UiFactory.Label(rect, string.Empty, fontSize, color, alignment);
 
     private static Button Button(RectTransform rect, Sprite? sprite, Color color)
     {

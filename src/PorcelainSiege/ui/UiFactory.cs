@@ -53,8 +53,9 @@ internal static class UiFactory
         text.FontSize = fontSize;
         text.Color = color;
         text.Alignment = alignment;
+        // Long values shrink to fit their box, but not below three quarters of the design size.
         text.AutoFit = true;
-        text.MinFontSize = fontSize * 0.5f;
+        text.MinFontSize = fontSize * 0.75f;
         return text;
     }
 

@@ -1,0 +1,72 @@
+using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Engine.UI;
+using PorcelainSiege.Platform.Ads;
+using PorcelainSiege.Scenes;
+using PorcelainSiege.Tests.Game.State;
+using Text = PorcelainSiege.Engine.UI.Text;
+
+namespace PorcelainSiege.Tests.Game.Scenes;
+
+/// <summary>The HUD fits a portrait screen: its parts stay on screen, apart from each other, and readable.</summary>
+public sealed class HudLayoutTests
+{
+    /// <summary>The HUD's separate parts; nothing of one may cover another.</summary>
+    private static readonly string[] _parts = ["Money", "Play Time", "Gear Button", "Level Progress", "Toilet HP", "Shop"];
+
+    /// <summary>The smallest text a player can read at arm's length, in screen pixels.</summary>
+    private const float MinReadablePixels = 12f;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void Every_part_is_on_screen_apart_from_the_others_and_clear_of_the_banner(int width, int height)
+    {
+        using var scope = Start(width, height);
+        var rects = _parts.ToDictionary(name => name, name => RectOf(name));
+        foreach (var (name, rect) in rects)
+        {
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= width && rect.Y + rect.Height <= height, $"{name} {rect} leaves the {width} x {height} screen");
+        }
+
+        for (var i = 0; i < _parts.Length; i++)
+        {
+            for (var j = i + 1; j < _parts.Length; j++)
+            {
+                Assert.False(Overlap(rects[_parts[i]], rects[_parts[j]]), $"{_parts[i]} {rects[_parts[i]]} overlaps {_parts[j]} {rects[_parts[j]]}");
+            }
+        }
+
+        var bannerTop = SimulatedAdNetwork.BannerHeight * (width / (float)Screen.ReferenceWidth);
+        Assert.True(rects["Shop"].Y >= bannerTop - 0.5f, $"the shop {rects["Shop"]} reaches under the banner (top {bannerTop})");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void Every_visible_text_is_drawn_large_enough_to_read(int width, int height)
+    {
+        using var scope = Start(width, height);
+        var canvas = SceneManager.FindAll<Canvas>().Single(c => c.Name == "HUD");
+        foreach (var text in SceneManager.FindAll<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Enabled && t.Value.Length > 0))
+        {
+            var pixels = (text.AutoFit ? text.MinFontSize : text.FontSize) * canvas.ScaleFactor;
+            Assert.True(pixels >= MinReadablePixels, $"'{text.Value}' on {text.Name} may shrink to {pixels} px");
+        }
+    }
+
+    private static GameStateTestScope Start(int width, int height)
+    {
+        var scope = new GameStateTestScope();
+        Screen.SetSize(width, height);
+        GameScenes.RegisterAll();
+        scope.Host.LoadScene(BootScene.BuildIndex);
+        scope.Host.Run(3, 1f / 60f);
+        return scope;
+    }
+
+    private static Rect RectOf(string name) => SceneManager.ActiveScene.FindObject(name)!.GetComponent<RectTransform>()!.ScreenRect;
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}
