@@ -42,6 +42,83 @@ public sealed class GameWindowTests(XvfbDisplay display, ITestOutputHelper outpu
         }
     }
 
+    [WindowFact]
+    public void A_saved_squad_is_drawn_around_the_toilet_and_its_first_kill_leaves_coins_on_the_floor()
+    {
+        int[] squad = [0, 1, 2, 3, 5, 6];
+        var withSquad = Path.Combine(_dir, "squad");
+        using (new GameHost(new HostOptions { DataDirectory = withSquad }))
+        {
+            GameStatics.ResetForTests();
+            foreach (var id in squad)
+            {
+                State.KeySave.SetCameramanLevel(id, 1);
+            }
+
+            State.KeySave.SaveGame();
+        }
+
+        GameStatics.ResetForTests();
+        var squadShot = Shoot(withSquad, "squad.png");
+        var emptyShot = Shoot(Path.Combine(_dir, "empty"), "empty.png");
+        var area = PlayArea.Fit(squadShot.Width, squadShot.Height);
+
+        foreach (var id in squad)
+        {
+            var (x, y) = Project(area, SquadTemplates.PlaceOf(id) + new Vector3(0f, 0.8f, 0f));
+            var difference = MeanDifference(squadShot, emptyShot, x - 4, y - 4, 9, 9);
+            Assert.True(difference > 30, $"cameraman {id} at ({x}, {y}) looks like the empty floor (mean difference {difference:F1})");
+        }
+
+        // Between the hit-point bar and the shop: gold that only the dropped coins bring.
+        static bool Gold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 140 and < 225 && p.B < 110;
+        var top = area.Height * 25 / 100;
+        var height = area.Height * 35 / 100;
+        var coins = CountPixels(squadShot, area.X, area.Y + top, area.Width, height, Gold);
+        var without = CountPixels(emptyShot, area.X, area.Y + top, area.Width, height, Gold);
+        output.WriteLine($"gold {coins} vs {without}");
+        Assert.True(coins > without + 150, $"{coins} gold pixels with the squad, {without} without: no coins on the floor");
+    }
+
+    private PngImage Shoot(string dataDirectory, string name)
+    {
+        var shot = Path.Combine(_dir, name);
+        var run = DesktopApp.Run(["--frames", "150", "--screenshot", shot, "--data-dir", dataDirectory, "--seed", "1"], display.Name, TimeSpan.FromSeconds(90));
+        output.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, run.Output);
+        return PngImage.Load(shot);
+    }
+
+    private static (int X, int Y) Project(PlayArea area, Vector3 world)
+    {
+        GameStatics.ResetForTests();
+        using var host = new GameHost();
+        Screen.SetSize(area.Width, area.Height);
+        GameScenes.RegisterAll();
+        host.LoadScene(BootScene.BuildIndex);
+        host.Run(3, 1f / 60f);
+        var screen = Camera.Main!.WorldToScreenPoint(world);
+        GameStatics.ResetForTests();
+        var (x, y) = area.ToWindow(screen.X, screen.Y);
+        return ((int)x, (int)y);
+    }
+
+    private static double MeanDifference(PngImage a, PngImage b, int left, int top, int width, int height)
+    {
+        var total = 0d;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                var p = a[x, y];
+                var q = b[x, y];
+                total += (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B)) / 3d;
+            }
+        }
+
+        return total / (width * height);
+    }
+
     private static Geometry Expected(PlayArea area)
     {
         GameStatics.ResetForTests();
