@@ -1,6 +1,7 @@
 using System.Numerics;
 using PorcelainSiege.Combat;
 using PorcelainSiege.Content;
+using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Maths;
 using PorcelainSiege.Engine.Pooling;
@@ -76,6 +77,7 @@ internal static class SquadTemplates
     {
         var unit = root.AddComponent<MeleeCameraman>();
         unit._attackEffect = shots.Blow;
+        unit._attackSong = Sound(root, WeaponSounds.Blow);
         return unit;
     }
 
@@ -101,6 +103,7 @@ internal static class SquadTemplates
         }
 
         unit._chainsaws = saws;
+        unit._audioSource = Sound(root, WeaponSounds.Chainsaw);
         return unit;
     }
 
@@ -108,6 +111,7 @@ internal static class SquadTemplates
     {
         var unit = root.AddComponent<LaserCameraman>();
         unit._laser = Laser(rig);
+        unit._audioSource = Sound(root, WeaponSounds.Laser);
         return unit;
     }
 
@@ -116,7 +120,16 @@ internal static class SquadTemplates
         var unit = root.AddComponent<TitanCameraman>();
         unit._rocketLauncher = Weapon(model.RocketLauncher!, shots.Missile);
         unit._laser = Laser(model.Laser!);
+        unit._audioSource = Sound(root, WeaponSounds.Laser);
         return unit;
+    }
+
+    private static AudioSource Sound(GameObject unit, AudioClip clip)
+    {
+        var source = unit.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = WeaponSounds.Volume;
+        return source;
     }
 
     private static Weapon Weapon(GunRig rig, Template projectile)

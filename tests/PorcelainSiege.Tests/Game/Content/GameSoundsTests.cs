@@ -12,6 +12,9 @@ public sealed class GameSoundsTests
         { nameof(GameSounds.LevelUp), GameSounds.LevelUpSeconds },
         { nameof(GameSounds.UnlockCameraman), GameSounds.UnlockCameramanSeconds },
         { nameof(GameSounds.Click), GameSounds.ClickSeconds },
+        { nameof(WeaponSounds.Blow), WeaponSounds.BlowSeconds },
+        { nameof(WeaponSounds.Chainsaw), WeaponSounds.ChainsawSeconds },
+        { nameof(WeaponSounds.Laser), WeaponSounds.LaserSeconds },
     };
 
     [Theory]
@@ -114,6 +117,9 @@ public sealed class GameSoundsTests
         nameof(GameSounds.Flush) => GameSounds.Flush,
         nameof(GameSounds.LevelUp) => GameSounds.LevelUp,
         nameof(GameSounds.UnlockCameraman) => GameSounds.UnlockCameraman,
+        nameof(WeaponSounds.Blow) => WeaponSounds.Blow,
+        nameof(WeaponSounds.Chainsaw) => WeaponSounds.Chainsaw,
+        nameof(WeaponSounds.Laser) => WeaponSounds.Laser,
         _ => GameSounds.Click,
     };
 
@@ -123,6 +129,9 @@ public sealed class GameSoundsTests
         nameof(GameSounds.Flush) => GameSounds.CreateFlush(),
         nameof(GameSounds.LevelUp) => GameSounds.CreateLevelUp(),
         nameof(GameSounds.UnlockCameraman) => GameSounds.CreateUnlockCameraman(),
+        nameof(WeaponSounds.Blow) => WeaponSounds.CreateBlow(),
+        nameof(WeaponSounds.Chainsaw) => WeaponSounds.CreateChainsaw(),
+        nameof(WeaponSounds.Laser) => WeaponSounds.CreateLaser(),
         _ => GameSounds.CreateClick(),
     };
 }
