@@ -73,7 +73,8 @@ public static class BalanceValues
 
     private static long Exponential(long baseValue, float factor, int level)
     {
-        var power = MathF.Pow(factor, level);
+        // Rounded once from double: MathF.Pow is off by one unit in the last place for some levels (1.08^128).
+        var power = (float)Math.Pow(factor, level);
         var value = power * (float)baseValue;
         return ToInt64Saturated(value);
     }

@@ -65,6 +65,13 @@ public sealed class BalanceValuesTests : IDisposable
         Assert.Equal(969352320, BalanceValues.GetCameramanPrice(7, 30));
     }
 
+    [Theory]
+    [InlineData(7, 128, 730811136)]
+    [InlineData(6, 188, 25494237184)]
+    [InlineData(0, 224, 30684928)]
+    public void The_power_is_the_exact_power_rounded_once_to_single_precision(int id, int level, long damage) =>
+        Assert.Equal(damage, BalanceValues.GetCameramanDamage(id, level));
+
     [Fact]
     public void Hit_points_and_prices_past_the_64_bit_range_saturate_instead_of_wrapping()
     {
