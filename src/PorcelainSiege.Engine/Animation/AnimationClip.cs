@@ -1,3 +1,5 @@
+using PorcelainSiege.Engine.Core;
+
 namespace PorcelainSiege.Engine.Animation;
 
 /// <summary>
@@ -59,6 +61,19 @@ public sealed class AnimationClip
 
         _events.Insert(index, new AnimationEvent(time, methodName));
         return this;
+    }
+
+    /// <summary>Poses the parts below <paramref name="root"/> as an animator playing this clip would at <paramref name="time"/> seconds.</summary>
+    public void SamplePose(Transform root, float time)
+    {
+        foreach (var curve in _curves)
+        {
+            var part = curve.Part.Length == 0 ? root : root.FindDeep(curve.Part);
+            if (part is not null)
+            {
+                curve.Apply(part, time);
+            }
+        }
     }
 
     public override string ToString() => Name;

@@ -337,25 +337,9 @@ public sealed class Animator : Component, IFrameUpdate
         var time = (float)_time;
         for (var i = 0; i < curves.Count; i++)
         {
-            var part = parts[i];
-            var curve = curves[i];
-            if (part is null || curve.Keys.Count == 0)
+            if (parts[i] is { } part)
             {
-                continue;
-            }
-
-            var value = curve.Evaluate(time);
-            switch (curve.Channel)
-            {
-                case PoseChannel.LocalPosition:
-                    part.LocalPosition = value;
-                    break;
-                case PoseChannel.LocalEulerAngles:
-                    part.LocalEulerAngles = value;
-                    break;
-                case PoseChannel.LocalScale:
-                    part.LocalScale = value;
-                    break;
+                curves[i].Apply(part, time);
             }
         }
     }

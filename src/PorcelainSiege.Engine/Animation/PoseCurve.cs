@@ -1,4 +1,5 @@
 using System.Numerics;
+using PorcelainSiege.Engine.Core;
 
 namespace PorcelainSiege.Engine.Animation;
 
@@ -42,6 +43,29 @@ public sealed class PoseCurve
         }
 
         return this;
+    }
+
+    /// <summary>Sets the curve's property of <paramref name="part"/> to its value at <paramref name="time"/>; a curve without keys leaves it alone.</summary>
+    public void Apply(Transform part, float time)
+    {
+        if (_keys.Count == 0)
+        {
+            return;
+        }
+
+        var value = Evaluate(time);
+        switch (Channel)
+        {
+            case PoseChannel.LocalPosition:
+                part.LocalPosition = value;
+                break;
+            case PoseChannel.LocalEulerAngles:
+                part.LocalEulerAngles = value;
+                break;
+            case PoseChannel.LocalScale:
+                part.LocalScale = value;
+                break;
+        }
     }
 
     public Vector3 Evaluate(float time)

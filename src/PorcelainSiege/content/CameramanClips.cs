@@ -55,35 +55,6 @@ public static class CameramanClips
     public static AnimatorController Controller(CameramanVariant variant) =>
         _controllers[Index(variant)] ??= new AnimatorController().AddState(AttackState, Attack(variant));
 
-    /// <summary>Sets the parts below <paramref name="model"/> to the pose of <paramref name="clip"/> at <paramref name="time"/> seconds, as an animator would.</summary>
-    public static void Pose(AnimationClip clip, Transform model, float time)
-    {
-        var curves = clip.Curves;
-        for (var i = 0; i < curves.Count; i++)
-        {
-            var curve = curves[i];
-            var part = curve.Part.Length == 0 ? model : model.FindDeep(curve.Part);
-            if (part is null || curve.Keys.Count == 0)
-            {
-                continue;
-            }
-
-            var value = curve.Evaluate(time);
-            switch (curve.Channel)
-            {
-                case PoseChannel.LocalPosition:
-                    part.LocalPosition = value;
-                    break;
-                case PoseChannel.LocalEulerAngles:
-                    part.LocalEulerAngles = value;
-                    break;
-                case PoseChannel.LocalScale:
-                    part.LocalScale = value;
-                    break;
-            }
-        }
-    }
-
     private static int Index(CameramanVariant variant)
     {
         var index = (int)variant;

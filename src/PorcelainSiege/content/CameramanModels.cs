@@ -77,7 +77,7 @@ public static class CameramanModels
         EffectLooks.RageMode(rage);
 
         var clip = CameramanClips.Attack(look.Variant);
-        CameramanClips.Pose(clip, model.Transform, 0f);
+        clip.SamplePose(model.Transform, 0f);
         var animator = model.AddComponent<Animator>();
         var controller = CameramanClips.Controller(look.Variant);
         animator.Controller = controller;

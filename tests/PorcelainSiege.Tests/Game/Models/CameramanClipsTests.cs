@@ -225,7 +225,7 @@ public sealed class CameramanClipsTests : IDisposable
         var origin = model.Laser!.BeamOrigin.Transform;
         for (var t = start; t <= end; t += 0.05f)
         {
-            CameramanClips.Pose(clip, model.Model.Transform, t);
+            clip.SamplePose(model.Model.Transform, t);
             Assert.True(PhysicsWorld.Raycast(new Ray(origin.Position, origin.Forward), LaserBeam.DefaultMaxLength, out var hit), $"the beam misses at {t:0.00} s");
             Assert.Same(toilet, hit.Collider);
         }
@@ -247,7 +247,7 @@ public sealed class CameramanClipsTests : IDisposable
             var bites = 0;
             for (var t = from; t < from + 0.6f; t += 1f / 60f)
             {
-                CameramanClips.Pose(clip, model.Model.Transform, t % clip.Length);
+                clip.SamplePose(model.Model.Transform, t % clip.Length);
                 if (PhysicsWorld.Raycast(new Ray(saw.Position, saw.Forward), 3f, out var hit) && hit.Collider == toilet)
                 {
                     bites++;
@@ -300,7 +300,7 @@ public sealed class CameramanClipsTests : IDisposable
     private static void PoseAt(CameramanModel model, string name, int occurrence)
     {
         var clip = CameramanClips.Attack(model.Variant);
-        CameramanClips.Pose(clip, model.Model.Transform, EventTime(clip, name, occurrence));
+        clip.SamplePose(model.Model.Transform, EventTime(clip, name, occurrence));
     }
 
     private static float EventTime(AnimationClip clip, string name, int occurrence)

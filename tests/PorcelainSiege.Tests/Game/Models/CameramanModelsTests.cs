@@ -153,7 +153,7 @@ public sealed class CameramanModelsTests : IDisposable
         var clip = CameramanClips.Attack(variant);
         for (var t = 0f; t <= clip.Length; t += clip.Length / 40f)
         {
-            CameramanClips.Pose(clip, model.Model.Transform, t);
+            clip.SamplePose(model.Model.Transform, t);
             Assert.True(ModelBounds.Drawn(root).Min.Y > -0.02f, $"{variant} dips {ModelBounds.Drawn(root).Min.Y} into the floor at {t:0.00} s");
         }
     }
