@@ -93,35 +93,11 @@ public sealed class SimulatedAdNetwork : IMobileAdsSdk
             useRealTime: true);
     }
 
-    public void LoadInterstitialAd(string adUnitId, AdRequest request, Action<IInterstitialAd?, LoadAdError?> adLoadCallback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        ArgumentNullException.ThrowIfNull(adLoadCallback);
-        _requestedUnitIds.Add(adUnitId);
-        TweenEngine.DelayedCall(
-            LoadSeconds,
-            () =>
-            {
-                var error = LoadError(adUnitId);
-                adLoadCallback(error is null ? new SimulatedInterstitialAd(this, NextResponse(adUnitId)) : null, error);
-            },
-            useRealTime: true);
-    }
+    public void LoadInterstitialAd(string adUnitId, AdRequest request, Action<IInterstitialAd?, LoadAdError?> adLoadCallback) =>
+        Load(adUnitId, request, adLoadCallback, static (network, response) => new SimulatedInterstitialAd(network, response));
 
-    public void LoadRewardedAd(string adUnitId, AdRequest request, Action<IRewardedAd?, LoadAdError?> adLoadCallback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        ArgumentNullException.ThrowIfNull(adLoadCallback);
-        _requestedUnitIds.Add(adUnitId);
-        TweenEngine.DelayedCall(
-            LoadSeconds,
-            () =>
-            {
-                var error = LoadError(adUnitId);
-                adLoadCallback(error is null ? new SimulatedRewardedAd(this, NextResponse(adUnitId)) : null, error);
-            },
-            useRealTime: true);
-    }
+    public void LoadRewardedAd(string adUnitId, AdRequest request, Action<IRewardedAd?, LoadAdError?> adLoadCallback) =>
+        Load(adUnitId, request, adLoadCallback, static (network, response) => new SimulatedRewardedAd(network, response));
 
     public AdSize GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(int width) => new(width, BannerHeight);
 
@@ -228,5 +204,22 @@ public sealed class SimulatedAdNetwork : IMobileAdsSdk
         {
             _banners[i].Refresh();
         }
+    }
+
+    /// <summary>A load answers after <see cref="LoadSeconds"/> of real time, with an ad or with the reason there is none.</summary>
+    private void Load<TAd>(string adUnitId, AdRequest request, Action<TAd?, LoadAdError?> adLoadCallback, Func<SimulatedAdNetwork, ResponseInfo, TAd> create)
+        where TAd : class
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(adLoadCallback);
+        _requestedUnitIds.Add(adUnitId);
+        TweenEngine.DelayedCall(
+            LoadSeconds,
+            () =>
+            {
+                var error = LoadError(adUnitId);
+                adLoadCallback(error is null ? create(this, NextResponse(adUnitId)) : null, error);
+            },
+            useRealTime: true);
     }
 }
