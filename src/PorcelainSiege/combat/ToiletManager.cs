@@ -56,11 +56,12 @@ public sealed class ToiletManager : Singleton<ToiletManager>
     /// <summary>Called by the dying toilet: reports, advances and saves the progress, and spawns the next toilet.</summary>
     public void OnToiletDestroyed()
     {
-        Analytics.DestroyToilet(_currentLevel + 1, _currentStageInLevel + 1);
+        Analytics.DestroyToilet(Saturating.Add(_currentLevel, 1), _currentStageInLevel + 1);
         _currentStageInLevel += 1;
         if (_currentStageInLevel == StagesPerLevel)
         {
-            _currentLevel += 1;
+            // The last level goes on for ever rather than wrap round to a negative one.
+            _currentLevel = Saturating.Add(_currentLevel, 1);
             _currentStageInLevel = 0;
             OnLevelChanged?.Invoke();
             _toiletSounds?.OnLevelCompleted();
@@ -107,7 +108,7 @@ public sealed class ToiletManager : Singleton<ToiletManager>
     private void SpawnNextToilet()
     {
         UpdateScale();
-        var available = Math.Min(_currentLevel + 1, _templates.Length);
+        var available = Math.Min(Saturating.Add(_currentLevel, 1), _templates.Length);
         var template = _templates[GameRandom.Range(0, available)];
         var toilet = Pool.Spawn<Toilet>(template, Vector3.Zero, _spawnRotation);
         toilet.Initialize(BalanceValues.GetToiletHealth(_currentLevel), _currentScale);

@@ -78,9 +78,10 @@ public static class KeySave
         Settings.SetInt(key, value);
     }
 
-    public static void AddInt(string key, int value) => SetInt(key, GetInt(key) + value);
+    /// <summary>Stops at the 32-bit limits rather than wrapping round.</summary>
+    public static void AddInt(string key, int value) => SetInt(key, Saturating.Add(GetInt(key), value));
 
-    public static void SubstractInt(string key, int value) => SetInt(key, GetInt(key) - value);
+    public static void SubstractInt(string key, int value) => SetInt(key, Saturating.Subtract(GetInt(key), value));
 
     public static int GetCameramanLevel(int id)
     {
