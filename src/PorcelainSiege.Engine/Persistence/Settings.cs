@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Timing;
@@ -46,6 +47,12 @@ public static class Settings
     }
 
     public static string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var value) ? value : defaultValue;
+
+    /// <summary>The value, only when the key holds an integer.</summary>
+    public static bool TryGetInt(string key, out int value) => _ints.TryGetValue(key, out value);
+
+    /// <summary>The value, only when the key holds a string.</summary>
+    public static bool TryGetString(string key, [NotNullWhen(true)] out string? value) => _strings.TryGetValue(key, out value);
 
     public static void SetString(string key, string value)
     {
