@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace PorcelainSiege.Engine.Persistence;
 
 /// <summary>
@@ -11,6 +13,7 @@ internal static class AtomicFile
     /// <summary>Test seam: runs before each step and may throw to make that step fail.</summary>
     internal static Action<AtomicWriteStep>? BeforeStep { get; set; }
 
+    /// <summary>The usual temporary file; a save falls back to a name of its own when something else holds this one.</summary>
     public static string TemporaryPath(string path) => path + TemporarySuffix;
 
     /// <exception cref="IOException">The save failed; the old file is untouched unless the folder flush failed after the rename.</exception>
@@ -20,8 +23,7 @@ internal static class AtomicFile
         var directory = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         try
         {
-            // A crashed save may have left one behind, possibly with looser permissions.
-            File.Delete(temporary);
+            temporary = ClearTemporary(temporary);
             using (var stream = new FileStream(temporary, CreateOptions()))
             {
                 Step(AtomicWriteStep.WriteTemporary);
@@ -43,6 +45,24 @@ internal static class AtomicFile
         FileSync.FlushDirectory(directory);
     }
 
+    /// <summary>Removes what crashed saves of <paramref name="path"/> may have left, under the usual name or one of their own.</summary>
+    public static void DeleteLeftovers(string path)
+    {
+        TryDelete(TemporaryPath(path));
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(directory, Path.GetFileName(TemporaryPath(path)) + "-*"))
+            {
+                TryDelete(leftover);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start.
+        }
+    }
+
     public static void TryDelete(string path)
     {
         try
@@ -53,6 +73,19 @@ internal static class AtomicFile
         {
             // Left for the next save, which deletes it before it writes.
         }
+    }
+
+    private static string ClearTemporary(string temporary)
+    {
+        if (!Directory.Exists(temporary))
+        {
+            // A crashed save may have left one behind, possibly with looser permissions.
+            File.Delete(temporary);
+            return temporary;
+        }
+
+        // A folder that is not ours to delete holds the usual name: take one nothing can hold yet.
+        return temporary + "-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
     }
 
     private static FileStreamOptions CreateOptions()

@@ -110,7 +110,7 @@ public static class Settings
 
         DataDirectory.Ensure(dataDirectory);
         _filePath = Path.Combine(dataDirectory, FileName);
-        AtomicFile.TryDelete(AtomicFile.TemporaryPath(_filePath));
+        AtomicFile.DeleteLeftovers(_filePath);
         Load(_filePath);
     }
 
@@ -133,7 +133,16 @@ public static class Settings
 
         try
         {
-            AtomicFile.Write(_filePath, SettingsFormat.Serialize(_ints, _strings));
+            var content = SettingsFormat.Serialize(_ints, _strings);
+
+            // The next start would take a file past the read limit for a damaged one.
+            if (content.Length > SettingsFormat.MaxFileBytes)
+            {
+                throw new IOException("the settings take " + content.Length.ToString(CultureInfo.InvariantCulture) + " bytes, more than the " +
+                    SettingsFormat.MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " a settings file may hold");
+            }
+
+            AtomicFile.Write(_filePath, content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -177,37 +186,39 @@ public static class Settings
     /// <summary>The file's bytes, null when there is no file; past the cap, only the cap and one byte more.</summary>
     private static byte[]? ReadCapped(string path)
     {
-        FileStream stream;
-        try
-        {
-            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-        }
-        catch (FileNotFoundException)
+        using var stream = DataFile.OpenRead(path);
+        if (stream is null)
         {
             return null;
         }
 
-        using (stream)
-        {
-            var buffer = new byte[Math.Min(stream.Length, SettingsFormat.MaxFileBytes + 1L)];
-            stream.ReadExactly(buffer);
-            return buffer;
-        }
+        var buffer = new byte[Math.Min(stream.Length, SettingsFormat.MaxFileBytes + 1L)];
+        stream.ReadExactly(buffer);
+        return buffer;
     }
 
-    // The damaged file may still hold a player's progress that someone can recover by hand.
+    // The damaged file may still hold a player's progress that someone can recover by hand; a
+    // folder or a pipe in its place goes aside too, so that saves can take the name again.
     private static void KeepAside(string path, string problem)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = path + ".corrupt-" + stamp;
-        for (var i = 2; File.Exists(aside); i++)
+        for (var i = 2; Path.Exists(aside); i++)
         {
             aside = path + ".corrupt-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
         }
 
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+
             FileSync.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
