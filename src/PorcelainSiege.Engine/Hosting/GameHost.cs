@@ -38,11 +38,13 @@ public sealed class GameHost : IDisposable
         if (Options.DataDirectory is { } directory)
         {
             DataDirectory.Ensure(directory);
-            Log.AddSink(new FileLogSink(Path.Combine(directory, "game.log")));
+            OpenFileLog(Path.Combine(directory, LogFileName));
         }
 
         Settings.Open(Options.DataDirectory);
     }
+
+    public const string LogFileName = "game.log";
 
     public HostOptions Options { get; }
 
@@ -111,6 +113,18 @@ public sealed class GameHost : IDisposable
         Settings.Close();
         Log.Reset();
         _current = null;
+    }
+
+    private static void OpenFileLog(string path)
+    {
+        try
+        {
+            Log.AddSink(new FileLogSink(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The log file " + path + " could not be opened (" + e.Message + "); the log goes to the console only.");
+        }
     }
 
     private static void ResetAll(int seed)

@@ -286,6 +286,35 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_and_save_found_open_to_others_are_narrowed_to_the_user_and_missing_folders_made_so()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        Settings.SetInt("n", 1);
+        _host.Dispose();
+        File.SetUnixFileMode(_dir.Path, (UnixFileMode)0b111_101_101);
+        File.SetUnixFileMode(SettingsPath, (UnixFileMode)0b110_100_100);
+        var shared = Path.Combine(_dir.Path, "shared");
+        Directory.CreateDirectory(shared);
+        File.SetUnixFileMode(shared, (UnixFileMode)0b1_111_111_111);
+
+        _host = NewHost();
+        Assert.Equal(1, Settings.GetInt("n"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_dir.Path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(SettingsPath));
+
+        // A folder shared on purpose (the sticky bit, like /tmp) is not the game's to close.
+        DataDirectory.Ensure(shared);
+        Assert.Equal((UnixFileMode)0b1_111_111_111, File.GetUnixFileMode(shared));
+
+        DataDirectory.Ensure(Path.Combine(shared, "a", "b"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(shared, "a")));
+    }
+
+    [Fact]
     public void A_leftover_temporary_file_is_removed_at_open_and_does_not_replace_the_save()
     {
         Settings.SetInt("n", 3);
