@@ -30,6 +30,10 @@ public static class DataFile
             }
 
             stream = new FileStream(path, options);
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(stream.SafeFileHandle, NativeFile.UserOnly);
+            }
         }
 
         stream.Seek(0, SeekOrigin.End);
