@@ -10,6 +10,7 @@ namespace PorcelainSiege.Benchmarks;
 /// <summary>
 /// The real game scene at its busiest: all eight units owned and boosted by a tap every few
 /// frames, toilets falling fast enough for a steady coin shower and a stream of damage numbers.
+/// A new game climbs to about level 18 in its warm-up; a saved level is played at the same pace.
 /// </summary>
 public sealed class BusyGameScene : IBusyScene
 {
@@ -17,16 +18,27 @@ public sealed class BusyGameScene : IBusyScene
     private const int TapEveryFrames = 6;
     private const int UnitLevel = 12;
 
+    /// <summary>At a saved level the squad hits each toilet as hard, for its hit points, as it hits one of this level.</summary>
+    private const int PacedLikeLevel = 18;
+
     private readonly GameHost _host;
     private int _frame;
+    private int _kills;
 
-    public BusyGameScene()
+    /// <param name="savedLevel">The level the game was saved at; 0 starts a new game.</param>
+    public BusyGameScene(int savedLevel = 0)
     {
         GameStatics.ResetForTests();
         _host = new GameHost(new HostOptions { Seed = 1 });
         for (var id = 0; id < KeySave.CameramanCount; id++)
         {
             KeySave.SetCameramanLevel(id, UnitLevel);
+        }
+
+        if (savedLevel > 0)
+        {
+            KeySave.SetInt(KeySave.level, savedLevel);
+            GameValues.PowerModifier = (float)((double)BalanceValues.GetToiletHealth(savedLevel) / BalanceValues.GetToiletHealth(PacedLikeLevel));
         }
 
         GameScenes.RegisterAll();
@@ -36,6 +48,8 @@ public sealed class BusyGameScene : IBusyScene
         {
             Step();
         }
+
+        Combat.ToiletManager.Instance!.OnStageChanged += CountKill;
     }
 
     public void Step()
@@ -49,7 +63,9 @@ public sealed class BusyGameScene : IBusyScene
     }
 
     public string Describe() =>
-        $"level {Combat.ToiletManager.Instance!.CurrentLevel + 1}, {Engine.Tweening.TweenEngine.ActiveCount} tweens, {Engine.Core.SceneManager.ActiveScene.Roots.Count} root objects";
+        $"level {Combat.ToiletManager.Instance!.CurrentLevel + 1L}, size {Combat.ToiletManager.Instance.CurrentScale:0.0}, {_kills} toilets felled since the warm-up, {Engine.Tweening.TweenEngine.ActiveCount} tweens, {Engine.Core.SceneManager.ActiveScene.Roots.Count} root objects";
+
+    private void CountKill() => _kills++;
 
     public void Dispose()
     {

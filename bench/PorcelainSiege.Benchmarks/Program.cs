@@ -21,6 +21,8 @@ public static class Program
         {
             Probe("busy engine frame", new BusyEngineScene());
             Probe("busy game frame", new BusyGameScene());
+            Probe("busy game frame at level 10", new BusyGameScene(SavedLevelBenchmarks.NormalLevel));
+            Probe("busy game frame at level 10,000", new BusyGameScene(SavedLevelBenchmarks.LargeLevel));
             return;
         }
 

@@ -20,6 +20,14 @@ public sealed class ToiletManager : Singleton<ToiletManager>
     /// <summary>Size growth per level unless the scene sets another.</summary>
     public const float DefaultScaleAddValue = 0.1f;
 
+    /// <summary>
+    /// The toilet stops growing at this size (level 90 at the default growth, about where its hit
+    /// points reach the 64-bit limit). The coins and debris take its size, and past about this
+    /// the physics engine, whose tolerances are fixed lengths, fails on their deep overlaps ever more
+    /// often; far past it the bodies become too large for the engine to hold at all.
+    /// </summary>
+    public const float MaxScale = 10f;
+
     /// <summary>Game seconds the debris stays out of reuse.</summary>
     private const float DebrisHandBackDelaySeconds = 5f;
 
@@ -123,7 +131,7 @@ public sealed class ToiletManager : Singleton<ToiletManager>
 
     private void UpdateScale()
     {
-        var scale = 1f + (_scaleAddValue * _currentLevel);
+        var scale = MathF.Min(1f + (_scaleAddValue * _currentLevel), MaxScale);
         if (scale == _currentScale)
         {
             return;
