@@ -10,7 +10,8 @@ namespace PorcelainSiege.Benchmarks;
 /// <summary>
 /// The real game scene at its busiest: all eight units owned and boosted by a tap every few
 /// frames, toilets falling fast enough for a steady coin shower and a stream of damage numbers.
-/// A new game climbs to about level 18 in its warm-up; a saved level is played at the same pace.
+/// A new game climbs to about level 18 in its warm-up, where kills start to slow; from a saved
+/// level the squad's power keeps up with the toilets, so they fall at that busy pace at any level.
 /// </summary>
 public sealed class BusyGameScene : IBusyScene
 {
@@ -18,10 +19,11 @@ public sealed class BusyGameScene : IBusyScene
     private const int TapEveryFrames = 6;
     private const int UnitLevel = 12;
 
-    /// <summary>At a saved level the squad hits each toilet as hard, for its hit points, as it hits one of this level.</summary>
+    /// <summary>From a saved level the squad hits each toilet as hard, for its hit points, as it hits one of this level.</summary>
     private const int PacedLikeLevel = 18;
 
     private readonly GameHost _host;
+    private readonly bool _paced;
     private int _frame;
     private int _kills;
 
@@ -35,10 +37,10 @@ public sealed class BusyGameScene : IBusyScene
             KeySave.SetCameramanLevel(id, UnitLevel);
         }
 
-        if (savedLevel > 0)
+        _paced = savedLevel > 0;
+        if (_paced)
         {
             KeySave.SetInt(KeySave.level, savedLevel);
-            GameValues.PowerModifier = (float)((double)BalanceValues.GetToiletHealth(savedLevel) / BalanceValues.GetToiletHealth(PacedLikeLevel));
         }
 
         GameScenes.RegisterAll();
@@ -57,6 +59,12 @@ public sealed class BusyGameScene : IBusyScene
         if (++_frame % TapEveryFrames == 0)
         {
             InputSystem.SimulatePress(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.55f));
+        }
+
+        if (_paced)
+        {
+            var level = Combat.ToiletManager.Instance!.CurrentLevel;
+            GameValues.PowerModifier = (float)((double)BalanceValues.GetToiletHealth(level) / BalanceValues.GetToiletHealth(PacedLikeLevel));
         }
 
         _host.Step(FrameTime);

@@ -1,3 +1,5 @@
+using PorcelainSiege.Tests.Engine.Persistence;
+
 namespace PorcelainSiege.Tests.Desktop;
 
 /// <summary>The executable run without any display, as on a server or in CI.</summary>
@@ -118,5 +120,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(log, warning, StringComparison.Ordinal);
         Assert.Equal("someone else's file\n", File.ReadAllText(target));
         Assert.Equal((UnixFileMode)0b110_100_100, File.GetUnixFileMode(target));
+    }
+
+    [StraceTheory]
+    [InlineData("EACCES")]
+    [InlineData("EROFS")]
+    public void A_log_file_the_folder_will_not_let_be_made_leaves_one_warning_and_the_game_runs_on(string error)
+    {
+        var data = Path.Combine(_dir, "data");
+        var log = Path.Combine(data, "game.log");
+        Directory.CreateDirectory(data);
+        // As a read-only folder (or file system) would answer; root, which these tests may run as, is never refused.
+        string[] strace = ["strace", "-f", "-qq", "-o", "/dev/null", "-P", log, "-e", "trace=openat", "-e", "inject=openat:error=" + error, "--"];
+
+        var run = DesktopApp.RunUnder(strace, ["--headless", "--frames", "60", "--data-dir", data], _timeout);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("over 60 frames", run.Stdout, StringComparison.Ordinal);
+        var warning = Assert.Single(run.Stderr.Split('\n'), line => line.Contains("[warning]", StringComparison.Ordinal));
+        Assert.Contains(log, warning, StringComparison.Ordinal);
+        Assert.False(File.Exists(log));
     }
 }
