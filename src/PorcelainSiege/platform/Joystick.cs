@@ -72,7 +72,7 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IFrameUpdate
 
     public void Update() => Refresh();
 
-    protected override void Awake() => ShowPad(false);
+    protected override void Start() => ShowPad(false);
 
     protected override void OnDisable()
     {
