@@ -39,7 +39,7 @@ public static class MiniGameScene
     public static readonly Vector3[] GroupPlaces =
     [
         new(0f, 0f, 0f),
-        new(-0.9f, 0f, -0.7f),
+        new(-0.8f, 0f, -0.7f),
         new(0.8f, 0f, -0.7f),
         new(-1.5f, 0f, -1.5f),
         new(0f, 0f, -1.5f),
@@ -55,13 +55,13 @@ public static class MiniGameScene
     public static readonly (float X, float Z, int Level)[] FreeFigures =
     [
         (0f, 6f, 0),
-        (-2f, 40f, 0), (2f, 40f, 1),
+        (-2.4f, 40f, 0), (2.4f, 40f, 1),
         (0f, 50f, 1),
-        (-2f, 60f, 2), (2f, 60f, 0),
+        (-2.4f, 60f, 2), (2.4f, 60f, 0),
         (0f, 68f, 0),
-        (-2f, 76f, 1), (2f, 76f, 2),
+        (-2.4f, 76f, 1), (2.4f, 76f, 2),
         (0f, 84f, 1),
-        (-2f, 92f, 0), (2f, 92f, 2),
+        (-2.4f, 92f, 0), (2.4f, 92f, 2),
     ];
 
     /// <summary>The toilets beside the lanes: where they start, and the variant drawn.</summary>
