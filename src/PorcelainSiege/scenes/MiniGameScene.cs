@@ -27,9 +27,9 @@ public static class MiniGameScene
     public const float TrackWidth = 12f;
 
     /// <summary>Where the camera sits from the group's start, and the point ahead of it that it looks at.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 6.4f, -7f);
+    public static readonly Vector3 CameraPosition = new(0f, 7.2f, -8.6f);
     public static readonly Vector3 CameraLookAt = new(0f, 0f, 6f);
-    public const float CameraFieldOfView = 60f;
+    public const float CameraFieldOfView = 62f;
 
     /// <summary>
     /// The members' places in the group, by index. The spread matches the group's sideways range, so
