@@ -33,8 +33,8 @@ public static class MiniGameScene
 
     /// <summary>
     /// The members' places in the group, by index. The spread matches the group's sideways range, so
-    /// every member stays within x ± 3 of the track's middle. Five members can stand at once (see
-    /// <see cref="FreeFigures"/>); one more place holds the figure that joins them before it merges.
+    /// every member stays within x ± 3 of the track's middle. At most four members stand at once (see
+    /// <see cref="FreeFigures"/>); the fifth place holds a figure that joins them, until it merges.
     /// </summary>
     public static readonly Vector3[] GroupPlaces =
     [
@@ -43,14 +43,14 @@ public static class MiniGameScene
         new(0.8f, 0f, -0.7f),
         new(-1.5f, 0f, -1.5f),
         new(0f, 0f, -1.5f),
-        new(1.5f, 0f, -1.5f),
     ];
 
     /// <summary>
     /// The figures waiting along the run: (x, z, level). The first stands straight ahead, so the
-    /// first merge comes without steering; after a quiet stretch the lanes offer choices. Their
-    /// levels add up (with the starting rookie) to at most 26, which no group of more than four
-    /// different levels can hold, as merging equal levels adds them like binary digits.
+    /// first merge comes without steering; after a quiet stretch the lanes offer choices. Merging
+    /// equal levels adds figures like binary digits (a level-n figure is worth 2^n, a group holds one
+    /// member per one bit of its worth); with the starting rookie the whole run is worth 26, and no
+    /// worth up to 26 has more than four one bits.
     /// </summary>
     public static readonly (float X, float Z, int Level)[] FreeFigures =
     [
