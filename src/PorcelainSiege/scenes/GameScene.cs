@@ -41,6 +41,7 @@ public static class GameScene
         SquadTemplates.Build();
         BuildCamera();
         GameHud.Build(GameArt.Hud);
+        GameBonuses.Build();
     }
 
     private static void BuildEnvironment()
