@@ -36,7 +36,8 @@ internal static class GameHud
         BuildClickPanel(root, art);
         BuildRageFrame(root, art);
         BuildTopBar(root, art);
-        BuildShop(root, art);
+        var shop = BuildShop(root, art);
+        GameTutorial.Build(root, art, shop.Cameramen[0].Rect.Transform);
         BuildEffectsPanel(root);
         BuildSettings(root, art);
         canvas.GameObject.AddComponent<ButtonClickSound>()._click = GameArt.ClickSound;
@@ -135,7 +136,7 @@ internal static class GameHud
     }
 
     /// <summary>The shop along the bottom, above the banner's strip: the two upgrades over the eight units.</summary>
-    private static void BuildShop(Transform root, HudArt art)
+    private static ShopView BuildShop(Transform root, HudArt art)
     {
         var shop = ShopButtonLayout.BuildShop(root, art.Shop);
         for (var id = 0; id < shop.Cameramen.Count; id++)
@@ -145,6 +146,7 @@ internal static class GameHud
 
         shop.Power.Icon.Sprite = art.Shop.Power;
         shop.Income.Icon.Sprite = art.Shop.Income;
+        return shop;
     }
 
     private static void BuildEffectsPanel(Transform root)
