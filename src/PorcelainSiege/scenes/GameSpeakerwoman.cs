@@ -21,8 +21,12 @@ namespace PorcelainSiege.Scenes;
 /// </summary>
 internal static class GameSpeakerwoman
 {
-    /// <summary>Her place at toilet size 1: front right of the toilet, apart from the first units bought, who stand front left.</summary>
-    public static readonly Vector3 Place = new(1.3f, 0f, -2.25f);
+    /// <summary>
+    /// Her place at toilet size 1: right of the toilet, as deep as its bowl, between the places of
+    /// the units with ids 1 and 3; the view frames the toilet down to the shop, so a place further forward would
+    /// stand her in the shop's way once the toilet has grown.
+    /// </summary>
+    public static readonly Vector3 Place = new(1.85f, 0f, -0.45f);
 
     public const string SpeechLine = "Tap me!";
 
