@@ -28,7 +28,7 @@ public sealed class SpeakerwomanLayoutTests
     {
         using var scope = StartPreview(width, height);
         var she = SceneManager.FindAll<Speakerwoman>().Single();
-        var figure = Projected(ModelBounds.Drawn(she.GameObject));
+        var figure = ModelBounds.OnScreen(ModelBounds.Drawn(she.GameObject));
         var bubble = SceneManager.ActiveScene.FindObject("Bubble")!.GetComponent<RectTransform>()!;
         Assert.True(bubble.TryGetScreenRect(out var bubbleRect));
 
@@ -61,7 +61,7 @@ public sealed class SpeakerwomanLayoutTests
         using var scope = StartPreview(width, height);
         // Where she is drawn, not where her collider is said to be: the collider must cover her.
         var she = SceneManager.FindAll<Speakerwoman>().Single();
-        var figure = Projected(ModelBounds.Drawn(she.GameObject));
+        var figure = ModelBounds.OnScreen(ModelBounds.Drawn(she.GameObject));
 
         InputSystem.SimulatePress(figure.Center);
         scope.Host.Step(AdsTestScope.Frame);
@@ -81,24 +81,6 @@ public sealed class SpeakerwomanLayoutTests
         SceneManager.FindAll<Speakerwoman>().Single().ShowPreview();
         scope.Run(Speakerwoman.PopSeconds + 0.5f);
         return scope;
-    }
-
-    /// <summary>The screen rectangle (pixels from the bottom left) of a world box seen through the main camera.</summary>
-    private static Rect Projected(Bounds bounds)
-    {
-        var camera = Camera.Main!;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var corner = 0; corner < 8; corner++)
-        {
-            var point = new Vector3((corner & 1) == 0 ? bounds.Min.X : bounds.Max.X, (corner & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (corner & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
-            var screen = camera.WorldToScreenPoint(point);
-            Assert.True(screen.Z > 0f, "a corner of her figure is behind the camera");
-            min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
-            max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
-        }
-
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private static bool Overlap(Rect a, Rect b) =>
