@@ -174,7 +174,7 @@ public static class CameramanClips
     }
 
     /// <summary>Keys of a part's local Euler angles: (time, x, y, z) in seconds and degrees, eased at each key.</summary>
-    private static void Turn(AnimationClip clip, string part, params (float Time, float X, float Y, float Z)[] keys)
+    internal static void Turn(AnimationClip clip, string part, params (float Time, float X, float Y, float Z)[] keys)
     {
         var curve = clip.Curve(part, PoseChannel.LocalEulerAngles, CurveInterpolation.Smooth);
         foreach (var (time, x, y, z) in keys)

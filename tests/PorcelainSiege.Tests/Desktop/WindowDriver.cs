@@ -8,7 +8,7 @@ namespace PorcelainSiege.Tests.Desktop;
 /// the mouse, holds keys (xdotool), and captures what the screen shows (ImageMagick's import).
 /// Presses are held a tenth of a second, long enough for the game's once-a-frame polling to see them.
 /// </summary>
-internal sealed class WindowDriver(string display)
+internal sealed class WindowDriver(string? display)
 {
     private const string HoldSeconds = "0.1";
 
@@ -51,6 +51,13 @@ internal sealed class WindowDriver(string display)
     {
         var crop = $"{Text(width)}x{Text(height)}+{Text(origin.X)}+{Text(origin.Y)}";
         Run("import", "-window", "root", "-crop", crop, "+repage", "png24:" + path);
+        return PngImage.Load(path);
+    }
+
+    /// <summary>The whole screen as it is now, kept at <paramref name="path"/>.</summary>
+    public PngImage Capture(string path)
+    {
+        Run("import", "-window", "root", "png24:" + path);
         return PngImage.Load(path);
     }
 

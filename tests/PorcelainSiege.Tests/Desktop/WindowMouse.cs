@@ -17,7 +17,7 @@ internal sealed class WindowMouse
     /// <summary>Waits for the window with this title and finds where it lies on the screen (it is centred, not at 0,0).</summary>
     public static WindowMouse Find(string? display, string title)
     {
-        var driver = new WindowDriver(display!);
+        var driver = new WindowDriver(display);
         return new WindowMouse(driver, driver.FindWindow(title));
     }
 
