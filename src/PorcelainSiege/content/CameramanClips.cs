@@ -34,12 +34,16 @@ public static class CameramanClips
     private static readonly AnimationClip?[] _attacks = new AnimationClip?[5];
     private static readonly AnimatorController?[] _controllers = new AnimatorController?[5];
     private static AnimationClip? _idle;
+    private static AnimationClip? _standingIdle;
     private static AnimatorController? _idleController;
     private static AnimationClip? _run;
     private static AnimatorController? _strideController;
 
     /// <summary>A gentle breathing loop with the arms at rest, for figures that only stand about.</summary>
-    public static AnimationClip Idle => _idle ??= CreateIdle();
+    public static AnimationClip Idle => _idle ??= CreateIdle(setsLegs: false);
+
+    /// <summary>The idle that also holds the legs straight and the hips at rest, for figures that switch from a run to it.</summary>
+    public static AnimationClip StandingIdle => _standingIdle ??= CreateIdle(setsLegs: true);
 
     /// <summary>A controller that only idles.</summary>
     public static AnimatorController IdleController => _idleController ??= new AnimatorController().AddState(IdleState, Idle);
@@ -48,7 +52,7 @@ public static class CameramanClips
     public static AnimationClip Run => _run ??= CreateRun();
 
     /// <summary>Idles by default; <see cref="RunState"/> runs. Every part either clip moves is set by both, so a switch leaves no limb behind.</summary>
-    public static AnimatorController StrideController => _strideController ??= new AnimatorController().AddState(IdleState, Idle).AddState(RunState, Run);
+    public static AnimatorController StrideController => _strideController ??= new AnimatorController().AddState(IdleState, StandingIdle).AddState(RunState, Run);
 
     /// <summary>The looping attack of <paramref name="variant"/>.</summary>
     public static AnimationClip Attack(CameramanVariant variant) => _attacks[Index(variant)] ??= variant switch
@@ -137,13 +141,19 @@ public static class CameramanClips
             .AddEvent(2.6f, StopAttack);
     }
 
-    private static AnimationClip CreateIdle()
+    private static AnimationClip CreateIdle(bool setsLegs)
     {
         var clip = new AnimationClip("Idle", 1.6f, loop: true);
         Turn(clip, CameramanParts.Torso, (0f, 0f, 0f, 0f), (0.8f, 2f, 0f, 0f), (1.6f, 0f, 0f, 0f));
         Turn(clip, CameramanParts.Head, (0f, 0f, -4f, 0f), (0.8f, -2f, 4f, 0f), (1.6f, 0f, -4f, 0f));
         Turn(clip, CameramanParts.ArmRight, (0f, -6f, 0f, 6f), (0.8f, -2f, 0f, 8f), (1.6f, -6f, 0f, 6f));
         Turn(clip, CameramanParts.ArmLeft, (0f, -6f, 0f, -6f), (0.8f, -2f, 0f, -8f), (1.6f, -6f, 0f, -6f));
+
+        if (!setsLegs)
+        {
+            // Other figures keep their own hip height and leg pose.
+            return clip;
+        }
 
         // Standing still: legs straight under the hips, which rest at their height.
         Turn(clip, CameramanParts.LegLeft, (0f, 0f, 0f, 0f), (1.6f, 0f, 0f, 0f));

@@ -77,7 +77,7 @@ public static class RankFigures
             crown.AddComponent<MeshRenderer>().Set(_crown ??= ToiletKit.BuildCrown().ToMesh("Champion Crown"), ContentMaterials.Painted);
         }
 
-        CameramanClips.Idle.SamplePose(model.Model.Transform, 0f);
+        CameramanClips.StandingIdle.SamplePose(model.Model.Transform, 0f);
         model.Animator.Controller = CameramanClips.StrideController;
         return model.Animator;
     }
