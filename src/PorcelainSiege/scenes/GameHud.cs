@@ -18,6 +18,7 @@ namespace PorcelainSiege.Scenes;
 internal static class GameHud
 {
     public const int StageCount = 10;
+    public const string MiniGameLabel = "Mini-game";
 
     private static readonly Color _ink = Color.FromHex(0x23324A);
     private static readonly Color _panelColor = new(0.1f, 0.16f, 0.27f, 0.72f);
@@ -36,7 +37,8 @@ internal static class GameHud
         BuildClickPanel(root, art);
         BuildRageFrame(root, art);
         BuildTopBar(root, art);
-        BuildShop(root, art);
+        var shop = BuildShop(root, art);
+        GameTutorial.Build(root, art, shop.Cameramen[0].Rect.Transform);
         BuildEffectsPanel(root);
         BuildSettings(root, art);
         canvas.GameObject.AddComponent<ButtonClickSound>()._click = GameArt.ClickSound;
@@ -135,7 +137,7 @@ internal static class GameHud
     }
 
     /// <summary>The shop along the bottom, above the banner's strip: the two upgrades over the eight units.</summary>
-    private static void BuildShop(Transform root, HudArt art)
+    private static ShopView BuildShop(Transform root, HudArt art)
     {
         var shop = ShopButtonLayout.BuildShop(root, art.Shop);
         for (var id = 0; id < shop.Cameramen.Count; id++)
@@ -145,6 +147,7 @@ internal static class GameHud
 
         shop.Power.Icon.Sprite = art.Shop.Power;
         shop.Income.Icon.Sprite = art.Shop.Income;
+        return shop;
     }
 
     private static void BuildEffectsPanel(Transform root)
@@ -179,7 +182,7 @@ internal static class GameHud
         var backdrop = Button(Fill("Backdrop", panel.Transform), null, new Color(0f, 0f, 0f, 0.55f));
         backdrop.AddListener(popup.Close);
 
-        var window = Rect("Window", panel.Transform, Center, new Vector2(0f, 80f), new Vector2(780f, 640f));
+        var window = Rect("Window", panel.Transform, Center, new Vector2(0f, 80f), new Vector2(780f, 840f));
         Image(window, art.Panel, _popupWindow, raycastTarget: true);
         popup._window = window.Transform;
         Label(Rect("Title", window.Transform, TopCenter, new Vector2(0f, -40f), new Vector2(600f, 110f)), "Settings", 84f, _ink);
@@ -193,9 +196,20 @@ internal static class GameHud
 
         var close = Button(Rect("Close Button", window.Transform, TopRight, new Vector2(-24f, -24f), new Vector2(96f, 96f)), art.Close, Color.White);
         close.AddListener(popup.Close);
+        BuildMiniGameButton(window.Transform, art);
         panel.GameObject.SetActive(false);
         gear.AddListener(popup.Open);
     }
+
+    /// <summary>Along the window's bottom: leaves the idle game for the merge mini-game.</summary>
+    private static void BuildMiniGameButton(Transform window, HudArt art)
+    {
+        var button = Button(Rect("Mini-Game Button", window, BottomCenter, new Vector2(0f, 40f), new Vector2(520f, 120f)), art.Pill, _toggleBack);
+        Label(Fill("Mini-Game Label", button.Transform, 12f), MiniGameLabel, 60f, Color.White);
+        button.AddListener(LoadMiniGame);
+    }
+
+    private static void LoadMiniGame() => SceneManager.LoadScene(MiniGameScene.BuildIndex);
 
     private static (Button Button, Image Icon) Toggle(string name, Transform window, Vector2 position, Sprite? icon, HudArt art)
     {

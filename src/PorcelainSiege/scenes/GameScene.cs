@@ -42,6 +42,7 @@ public static class GameScene
         SquadTemplates.Build();
         BuildCamera();
         GameHud.Build(GameArt.Hud);
+        GameBonuses.Build(GameArt.Hud);
     }
 
     private static void BuildEnvironment()
