@@ -6,12 +6,15 @@ namespace PorcelainSiege.Tests.Game.Content;
 
 public sealed class GameSpritesTests
 {
+    /// <summary>The HUD's sprites and the bonuses' icons.</summary>
+    private static readonly Sprite[] _sprites = [.. GameSprites.All, .. BonusIcons.All];
+
     public static TheoryData<string> VectorSprites
     {
         get
         {
             var data = new TheoryData<string>();
-            foreach (var sprite in GameSprites.All)
+            foreach (var sprite in _sprites)
             {
                 if (sprite.Shape == SpriteShape.Vector)
                 {
@@ -38,7 +41,7 @@ public sealed class GameSpritesTests
         }
 
         var names = new HashSet<string>();
-        foreach (var sprite in GameSprites.All)
+        foreach (var sprite in _sprites)
         {
             Assert.True(names.Add(sprite.Name), $"two sprites are called '{sprite.Name}'");
         }
@@ -72,7 +75,7 @@ public sealed class GameSpritesTests
 
     private static Sprite Find(string name)
     {
-        foreach (var sprite in GameSprites.All)
+        foreach (var sprite in _sprites)
         {
             if (sprite.Name == name)
             {
