@@ -1,17 +1,22 @@
 using System.Numerics;
 using PorcelainSiege.Bonuses;
+using PorcelainSiege.Bonuses.BonusButtons;
+using PorcelainSiege.Content;
 using PorcelainSiege.Engine.Animation;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Maths;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
 using static PorcelainSiege.UI.UiFactory;
+using Text = PorcelainSiege.Engine.UI.Text;
 
 namespace PorcelainSiege.Scenes;
 
 /// <summary>
 /// The bonus rotation of the game scene: the manager and its bonuses in the order they are
-/// offered (rage, speakerwoman, autoclick, power-up), with the rage meter in front of the camera.
+/// offered (rage, speakerwoman, autoclick, power-up). The rage meter stands in front of the camera
+/// at the left; the offers' HUD buttons sit at the right edge of the play field, one over the other,
+/// and their popups in the middle of it, clear of the top bar and the shop.
 /// </summary>
 internal static class GameBonuses
 {
@@ -44,16 +49,105 @@ internal static class GameBonuses
     /// <summary>The fire's particle size in canvas units by the meter: small embers when empty, a blaze when full.</summary>
     public static ValueCurve RageFireScale() => new ValueCurve(CurveInterpolation.Smooth).Key(0f, 34f).Key(1f, 120f);
 
+    /// <summary>A HUD button and the countdown that takes its place, in canvas units.</summary>
+    public static readonly Vector2 OfferButtonSize = new(150f, 150f);
+
+    /// <summary>The offer popup's window, in canvas units.</summary>
+    public static readonly Vector2 OfferWindowSize = new(660f, 660f);
+
+    /// <summary>The window's middle, from the screen's: the middle of the play field between the top bar and the shop.</summary>
+    public static readonly Vector2 OfferWindowPlace = new(-20f, 110f);
+
+    private static readonly Color _ink = Palette.UiInk;
+    private static readonly Color _window = Color.FromHex(0xFDF7EC);
+    private static readonly Color _timerBack = new(0.1f, 0.16f, 0.27f, 0.78f);
+    private static readonly Color _adColor = Palette.RoyalPurple;
+    private static readonly Color _closeColor = Palette.UiOff;
+
+    /// <summary>The autoclick's look and its button's place (from the screen's top-right corner).</summary>
+    public static readonly OfferLook AutoclickLook = new(
+        "Autoclick", "AUTOCLICK", "Taps for you twice a second", Palette.UiButton, new Vector2(-24f, -640f));
+
+    public static readonly OfferLook PowerUpLook = new(
+        "Power Up", "DOUBLE DAMAGE", "Every hit counts twice", Palette.RoyalRed, new Vector2(-24f, -810f));
+
     public static BonusManager Build(Canvas hud, Camera camera, BonusArt art)
     {
+        var layer = hud.Transform.Find(GameHud.BonusLayer)!;
         var manager = new GameObject("Bonus Manager").AddComponent<BonusManager>();
         var rage = BuildRage(camera, art);
+        var autoclick = BuildOffer<Autoclick>(manager.Transform, layer, AutoclickLook, art.Autoclick, art);
+        var powerUp = BuildOffer<PowerUp>(manager.Transform, layer, PowerUpLook, art.PowerUp, art);
         manager._bonuses =
         [
             rage,
             // The speakerwoman's place: second in the rotation.
+            autoclick,
+            powerUp,
         ];
         return manager;
+    }
+
+    /// <summary>An offer bonus with its HUD button, its countdown and its own popup, all in <paramref name="layer"/>.</summary>
+    public static T BuildOffer<T>(Transform owner, Transform layer, OfferLook look, Sprite icon, BonusArt art)
+        where T : BonusButton, new()
+    {
+        var bonusObject = new GameObject(look.Name + " Bonus", owner);
+        bonusObject.SetActive(false);
+
+        var buttonRect = Rect(look.Name + " Button", layer, TopRight, look.ButtonPlace, OfferButtonSize);
+        Button(buttonRect, art.Badge, look.Color);
+        Image(Fill(look.Name + " Icon", buttonRect.Transform, 30f), icon, Color.White).PreserveAspect = true;
+        var tag = Rect(look.Name + " Ad Tag", buttonRect.Transform, BottomCenter, new Vector2(0f, 2f), new Vector2(84f, 44f));
+        Image(tag, art.Pill, _adColor);
+        Label(Fill(look.Name + " Ad Text", tag.Transform), "AD", 34f, Color.White);
+
+        var timerRect = Rect(look.Name + " Timer", layer, TopRight, look.ButtonPlace, OfferButtonSize);
+        Image(timerRect, art.Badge, _timerBack);
+        Image(Rect(look.Name + " Timer Icon", timerRect.Transform, TopCenter, new Vector2(0f, -14f), new Vector2(68f, 68f)), icon, Color.White).PreserveAspect = true;
+        var timerText = Label(Rect(look.Name + " Timer Text", timerRect.Transform, BottomCenter, new Vector2(0f, 16f), new Vector2(130f, 60f)), "60s", 48f, Color.White);
+
+        var bonus = bonusObject.AddComponent<T>();
+        bonus._buttonPanel = buttonRect.GameObject;
+        bonus._timerPanel = timerRect.GameObject;
+        bonus._timerText = timerText;
+        bonus._offerPanel = BuildPopup(layer, look, icon, art);
+        bonusObject.SetActive(true);
+        return bonus;
+    }
+
+    private static OfferPopup BuildPopup(Transform layer, OfferLook look, Sprite icon, BonusArt art)
+    {
+        // The host covers nothing: only the window catches presses, so play goes on around it.
+        var host = Fill(look.Name + " Offer", layer);
+        host.GameObject.SetActive(false);
+        var popup = host.GameObject.AddComponent<OfferPopup>();
+
+        var window = Rect(look.Name + " Offer Window", host.Transform, Center, OfferWindowPlace, OfferWindowSize);
+        Image(window, art.Panel, _window, raycastTarget: true);
+        var inside = window.Transform;
+        Label(Rect(look.Name + " Offer Title", inside, TopCenter, new Vector2(0f, -34f), new Vector2(440f, 90f)), look.Title, 64f, _ink);
+        var badge = Rect(look.Name + " Offer Badge", inside, TopCenter, new Vector2(0f, -134f), new Vector2(170f, 170f));
+        Image(badge, art.Badge, look.Color);
+        Image(Fill(look.Name + " Offer Icon", badge.Transform, 28f), icon, Color.White).PreserveAspect = true;
+        Label(Rect(look.Name + " Offer Text", inside, TopCenter, new Vector2(0f, -318f), new Vector2(600f, 60f)), look.Description, 42f, _ink);
+        var time = Rect(look.Name + " Offer Time", inside, TopCenter, new Vector2(0f, -388f), new Vector2(260f, 84f));
+        Image(time, art.Pill, look.Color.WithAlpha(0.25f));
+        var timeText = Label(Fill(look.Name + " Offer Time Text", time.Transform), "60s", 60f, _ink);
+
+        var accept = Rect(look.Name + " Offer Accept", inside, BottomCenter, new Vector2(0f, 36f), new Vector2(440f, 118f));
+        var acceptButton = Button(accept, art.Pill, _adColor);
+        Label(Fill(look.Name + " Offer Accept Text", accept.Transform, 10f), "WATCH AD", 54f, Color.White);
+
+        var close = Rect(look.Name + " Offer Close", inside, TopRight, new Vector2(-16f, -16f), new Vector2(84f, 84f));
+        var closeButton = Button(close, art.Badge, _closeColor);
+        Image(Fill(look.Name + " Offer Close Icon", close.Transform, 16f), art.Close, Color.White);
+
+        popup._panel = inside;
+        popup._closeButton = closeButton;
+        popup._activateButton = acceptButton;
+        popup._timeText = timeText;
+        return popup;
     }
 
     /// <summary>The rage bonus under <paramref name="camera"/>, its meter on a canvas whose units match the HUD's.</summary>
