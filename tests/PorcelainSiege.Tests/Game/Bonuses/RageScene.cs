@@ -11,6 +11,7 @@ using PorcelainSiege.Scenes;
 using PorcelainSiege.State;
 using PorcelainSiege.Tests.Game.Combat;
 using PorcelainSiege.Tests.Game.Rewards;
+using PorcelainSiege.Tests.Game.Scenes;
 
 namespace PorcelainSiege.Tests.Game.Bonuses;
 
@@ -94,24 +95,7 @@ internal sealed class RageScene : IDisposable
     }
 
     /// <summary>The screen pixels the meter's parts cover together.</summary>
-    public Rect MeterScreenRect() => ScreenBounds(Meter);
-
-    /// <summary>The bounds on screen of every rectangle under <paramref name="root"/>, on any canvas.</summary>
-    public static Rect ScreenBounds(GameObject root)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        var rects = new List<RectTransform>();
-        root.GetComponentsInChildren(rects);
-        foreach (var rect in rects)
-        {
-            Assert.True(rect.TryGetScreenRect(out var screen), $"{rect.Name} is behind the camera");
-            min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
-            max = Vector2.Max(max, new Vector2(screen.X + screen.Width, screen.Y + screen.Height));
-        }
-
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
+    public Rect MeterScreenRect() => ScreenRects.Bounds(Meter);
 
     public void Run(float seconds, float frame = Frame) => Host.Run((int)MathF.Round(seconds / frame), frame);
 
