@@ -33,6 +33,8 @@ internal static class GameArt
         StageDim = GameSprites.StageDim,
         Gear = GameSprites.Gear,
         Close = GameSprites.Close,
+        Finger = TutorialIcons.Finger,
+        FingerTip = TutorialIcons.FingerTip,
         SoundOn = GameSprites.SoundOn,
         SoundOff = GameSprites.SoundOff,
         HapticOn = GameSprites.HapticsOn,

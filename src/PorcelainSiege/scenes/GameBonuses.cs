@@ -53,10 +53,10 @@ internal static class GameBonuses
     public static readonly Vector2 OfferButtonSize = new(150f, 150f);
 
     /// <summary>The offer popup's window, in canvas units.</summary>
-    public static readonly Vector2 OfferWindowSize = new(660f, 660f);
+    public static readonly Vector2 OfferWindowSize = new(660f, 620f);
 
-    /// <summary>The window's middle, from the screen's: the middle of the play field between the top bar and the shop.</summary>
-    public static readonly Vector2 OfferWindowPlace = new(-20f, 110f);
+    /// <summary>The window's middle, from the screen's: in the play field under the hit-point bar, clear of the tap hint over the shop.</summary>
+    public static readonly Vector2 OfferWindowPlace = new(-20f, 190f);
 
     private static readonly Color _ink = Palette.UiInk;
     private static readonly Color _window = Color.FromHex(0xFDF7EC);
@@ -126,16 +126,16 @@ internal static class GameBonuses
         var window = Rect(look.Name + " Offer Window", host.Transform, Center, OfferWindowPlace, OfferWindowSize);
         Image(window, art.Panel, _window, raycastTarget: true);
         var inside = window.Transform;
-        Label(Rect(look.Name + " Offer Title", inside, TopCenter, new Vector2(0f, -34f), new Vector2(440f, 90f)), look.Title, 64f, _ink);
-        var badge = Rect(look.Name + " Offer Badge", inside, TopCenter, new Vector2(0f, -134f), new Vector2(170f, 170f));
+        Label(Rect(look.Name + " Offer Title", inside, TopCenter, new Vector2(0f, -30f), new Vector2(440f, 90f)), look.Title, 64f, _ink);
+        var badge = Rect(look.Name + " Offer Badge", inside, TopCenter, new Vector2(0f, -122f), new Vector2(170f, 170f));
         Image(badge, art.Badge, look.Color);
         Image(Fill(look.Name + " Offer Icon", badge.Transform, 28f), icon, Color.White).PreserveAspect = true;
-        Label(Rect(look.Name + " Offer Text", inside, TopCenter, new Vector2(0f, -318f), new Vector2(600f, 60f)), look.Description, 42f, _ink);
-        var time = Rect(look.Name + " Offer Time", inside, TopCenter, new Vector2(0f, -388f), new Vector2(260f, 84f));
+        Label(Rect(look.Name + " Offer Text", inside, TopCenter, new Vector2(0f, -300f), new Vector2(600f, 60f)), look.Description, 42f, _ink);
+        var time = Rect(look.Name + " Offer Time", inside, TopCenter, new Vector2(0f, -368f), new Vector2(260f, 84f));
         Image(time, art.Pill, look.Color.WithAlpha(0.25f));
         var timeText = Label(Fill(look.Name + " Offer Time Text", time.Transform), "60s", 60f, _ink);
 
-        var accept = Rect(look.Name + " Offer Accept", inside, BottomCenter, new Vector2(0f, 36f), new Vector2(440f, 118f));
+        var accept = Rect(look.Name + " Offer Accept", inside, BottomCenter, new Vector2(0f, 30f), new Vector2(440f, 118f));
         var acceptButton = Button(accept, art.Pill, _adColor);
         Label(Fill(look.Name + " Offer Accept Text", accept.Transform, 10f), "WATCH AD", 54f, Color.White);
 

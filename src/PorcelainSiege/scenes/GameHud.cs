@@ -40,7 +40,8 @@ internal static class GameHud
         BuildClickPanel(root, art);
         BuildRageFrame(root, art);
         BuildTopBar(root, art);
-        BuildShop(root, art);
+        var shop = BuildShop(root, art);
+        GameTutorial.Build(root, art, shop.Cameramen[0].Rect.Transform);
         Fill(BonusLayer, root);
         BuildEffectsPanel(root);
         BuildSettings(root, art);
@@ -140,7 +141,7 @@ internal static class GameHud
     }
 
     /// <summary>The shop along the bottom, above the banner's strip: the two upgrades over the eight units.</summary>
-    private static void BuildShop(Transform root, HudArt art)
+    private static ShopView BuildShop(Transform root, HudArt art)
     {
         var shop = ShopButtonLayout.BuildShop(root, art.Shop);
         for (var id = 0; id < shop.Cameramen.Count; id++)
@@ -150,6 +151,7 @@ internal static class GameHud
 
         shop.Power.Icon.Sprite = art.Shop.Power;
         shop.Income.Icon.Sprite = art.Shop.Income;
+        return shop;
     }
 
     private static void BuildEffectsPanel(Transform root)

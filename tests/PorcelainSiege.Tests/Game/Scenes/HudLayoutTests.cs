@@ -1,3 +1,4 @@
+using System.Numerics;
 using PorcelainSiege.Bonuses;
 using PorcelainSiege.Bonuses.BonusButtons;
 using PorcelainSiege.Engine.Core;
@@ -6,6 +7,7 @@ using PorcelainSiege.Engine.UI;
 using PorcelainSiege.Platform.Ads;
 using PorcelainSiege.Scenes;
 using PorcelainSiege.Tests.Game.State;
+using PorcelainSiege.UI;
 using Text = PorcelainSiege.Engine.UI.Text;
 
 namespace PorcelainSiege.Tests.Game.Scenes;
@@ -14,7 +16,7 @@ namespace PorcelainSiege.Tests.Game.Scenes;
 public sealed class HudLayoutTests
 {
     /// <summary>The HUD's separate parts; nothing of one may cover another.</summary>
-    private static readonly string[] _parts = ["Money", "Play Time", "Gear Button", "Level Progress", "Toilet HP", "Shop"];
+    private static readonly string[] _parts = ["Money", "Play Time", "Gear Button", "Level Progress", "Toilet HP", "Shop", "Tap Hint"];
 
     /// <summary>The smallest text a player can read at arm's length, in screen pixels.</summary>
     private const float MinReadablePixels = 12f;
@@ -78,6 +80,8 @@ public sealed class HudLayoutTests
     public void Every_visible_text_is_drawn_large_enough_to_read(int width, int height)
     {
         using var scope = Start(width, height);
+        // The tap hint waits for its moment; its text must be readable when it comes.
+        SceneManager.ActiveScene.FindObject("Tap Hint")!.SetActive(true);
         AssertVisibleTextsReadable();
     }
 
@@ -109,6 +113,23 @@ public sealed class HudLayoutTests
         }
 
         AssertVisibleTextsReadable();
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_tutorial_finger_points_at_the_middle_of_the_first_card_and_stays_on_screen(int width, int height)
+    {
+        using var scope = Start(width, height);
+        scope.Host.Run(2, 1f / 60f);
+        var finger = SceneManager.ActiveScene.FindObject("Tutorial Finger")!;
+        Assert.True(finger.ActiveInHierarchy, "a new player sees no finger");
+        var card = SceneManager.FindAll<CameramanButton>().Single(b => b._id == 0).GetComponent<RectTransform>()!.ScreenRect;
+        var tip = new Vector2(finger.Transform.Position.X, finger.Transform.Position.Y);
+        Assert.True(Vector2.Distance(card.Center, tip) < 0.5f, $"the fingertip {tip} is off the card's middle {card.Center}");
+
+        var rect = finger.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= width && rect.Y + rect.Height <= height, $"the finger {rect} leaves the {width} x {height} screen");
     }
 
     /// <summary>Each text at the size it may shrink to, in the pixels its canvas draws it with, screen or world.</summary>
