@@ -13,7 +13,9 @@ namespace PorcelainSiege.Bonuses;
 /// <summary>
 /// A bonus sold for a rewarded ad, from its offer popup or its own HUD button. While it runs, a
 /// countdown in whole seconds takes the button's place; when it ends both stay hidden until the
-/// next offer. Taking it up again while it runs (its popup may still be open) does nothing.
+/// next offer. Bought from the button while its offer is open, the popup stays open: taking it up
+/// again there while it runs does nothing, and the popup goes when the bonus ends, so it never
+/// lingers under the next offer.
 /// </summary>
 public abstract class BonusButton : Bonus
 {
@@ -67,6 +69,10 @@ public abstract class BonusButton : Bonus
         _running = false;
         _buttonPanel!.SetActive(false);
         _timerPanel!.SetActive(false);
+        if (_offerPanel!.IsOffering(_activate!))
+        {
+            _offerPanel.Dismiss();
+        }
     }
 
     private void OnBtnClick() => AdsManager.ShowRewardedAd(_activate!);

@@ -27,6 +27,12 @@ public sealed class OfferPopup : Behaviour
 
     public bool IsOpen => GameObject.ActiveSelf;
 
+    /// <summary>Open with <paramref name="activateAction"/> as what accepting does.</summary>
+    public bool IsOffering(Action activateAction) => IsOpen && _activateAction == activateAction;
+
+    /// <summary>Closes without running the close action: the offer was taken up some other way.</summary>
+    public void Dismiss() => GameObject.SetActive(false);
+
     public void Open(Action activateAction, Action closeAction, float time)
     {
         _activateAction = activateAction;

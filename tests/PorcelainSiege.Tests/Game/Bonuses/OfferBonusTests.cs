@@ -199,6 +199,23 @@ public sealed class OfferBonusTests
     }
 
     [Fact]
+    public void An_offer_left_open_after_its_button_bought_the_bonus_goes_when_the_bonus_ends_before_the_next_offer()
+    {
+        using var scene = new OfferScene();
+        scene.ReachLevel5AndWaitForTheFirstOffer();
+        OfferScene.PressHudButton(scene.Autoclick);
+        scene.WatchTheAdToTheEnd();
+        Assert.True(OfferScene.Popup(scene.Autoclick).IsOpen);
+
+        scene.RunUntil(() => !scene.Autoclick.IsRunning);
+        Assert.False(OfferScene.Popup(scene.Autoclick).IsOpen);
+        scene.Run(BalanceValues.BonusesPreviewDelay);
+        Assert.True(OfferScene.Popup(scene.PowerUp).IsOpen);
+        Assert.False(OfferScene.Popup(scene.Autoclick).IsOpen);
+        Assert.DoesNotContain(scene.Log.Entries, static e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_other_offers_button_bought_during_an_offer_runs_beside_it_and_the_offer_stays()
     {
         using var scene = new OfferScene(cameraman0AtLevel5: true);
