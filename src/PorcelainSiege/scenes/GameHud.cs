@@ -19,6 +19,7 @@ namespace PorcelainSiege.Scenes;
 internal static class GameHud
 {
     public const int StageCount = 10;
+    public const string MiniGameLabel = "Mini-game";
 
     /// <summary>The layer the bonuses' buttons and offers are built in: over the shop, under the notices and settings.</summary>
     public const string BonusLayer = "Bonuses";
@@ -186,7 +187,7 @@ internal static class GameHud
         var backdrop = Button(Fill("Backdrop", panel.Transform), null, new Color(0f, 0f, 0f, 0.55f));
         backdrop.AddListener(popup.Close);
 
-        var window = Rect("Window", panel.Transform, Center, new Vector2(0f, 80f), new Vector2(780f, 640f));
+        var window = Rect("Window", panel.Transform, Center, new Vector2(0f, 80f), new Vector2(780f, 840f));
         Image(window, art.Panel, _popupWindow, raycastTarget: true);
         popup._window = window.Transform;
         Label(Rect("Title", window.Transform, TopCenter, new Vector2(0f, -40f), new Vector2(600f, 110f)), "Settings", 84f, _ink);
@@ -200,9 +201,20 @@ internal static class GameHud
 
         var close = Button(Rect("Close Button", window.Transform, TopRight, new Vector2(-24f, -24f), new Vector2(96f, 96f)), art.Close, Color.White);
         close.AddListener(popup.Close);
+        BuildMiniGameButton(window.Transform, art);
         panel.GameObject.SetActive(false);
         gear.AddListener(popup.Open);
     }
+
+    /// <summary>Along the window's bottom: leaves the idle game for the merge mini-game.</summary>
+    private static void BuildMiniGameButton(Transform window, HudArt art)
+    {
+        var button = Button(Rect("Mini-Game Button", window, BottomCenter, new Vector2(0f, 40f), new Vector2(520f, 120f)), art.Pill, _toggleBack);
+        Label(Fill("Mini-Game Label", button.Transform, 12f), MiniGameLabel, 60f, Color.White);
+        button.AddListener(LoadMiniGame);
+    }
+
+    private static void LoadMiniGame() => SceneManager.LoadScene(MiniGameScene.BuildIndex);
 
     private static (Button Button, Image Icon) Toggle(string name, Transform window, Vector2 position, Sprite? icon, HudArt art)
     {
