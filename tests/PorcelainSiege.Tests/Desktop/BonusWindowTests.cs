@@ -23,11 +23,12 @@ namespace PorcelainSiege.Tests.Desktop;
 /// </summary>
 public sealed class BonusWindowTests(XvfbDisplay display, ITestOutputHelper output) : IClassFixture<XvfbDisplay>, IDisposable
 {
-    /// <summary>Clicks are held this long: raylib sees a button only when a frame's poll finds it down.</summary>
+    /// <summary>Fast clicks are held this long: raylib sees a button only when a frame's poll finds it down.</summary>
     private const string HoldSeconds = "0.09";
 
     private readonly string _dir = Directory.CreateTempSubdirectory("porcelain-bonus-window-").FullName;
     private readonly PlayArea _area = PlayArea.Fit(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+    private readonly WindowDriver _driver = new(display.Name ?? string.Empty);
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -57,7 +58,7 @@ public sealed class BonusWindowTests(XvfbDisplay display, ITestOutputHelper outp
             clicks.AddRange(["mousedown", "1", "sleep", HoldSeconds, "mouseup", "1", "sleep", "0.06"]);
         }
 
-        Xdotool([.. clicks]);
+        _driver.Xdotool([.. clicks]);
 
         // The frame flashes between faint and strong: the strongest of a few looks counts.
         var redBefore = Count(before, places.FrameEdge, IsRed);
@@ -232,11 +233,9 @@ public sealed class BonusWindowTests(XvfbDisplay display, ITestOutputHelper outp
     private (int X, int Y) OpenWindow(DesktopApp.Running app)
     {
         Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(30)), "the window did not open");
-        var window = Xdotool("search", "--sync", "--name", GameWindow.Title).Split('\n')[0];
-        var geometry = Xdotool("getwindowgeometry", "--shell", window);
-        int Value(string key) => int.Parse(geometry.Split('\n').Single(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
+        var origin = _driver.FindWindow(GameWindow.Title);
         Thread.Sleep(1500);
-        return (Value("X"), Value("Y"));
+        return origin;
     }
 
     private DesktopApp.Result Stop(DesktopApp.Running app)
@@ -248,16 +247,11 @@ public sealed class BonusWindowTests(XvfbDisplay display, ITestOutputHelper outp
         return run;
     }
 
-    private void Click((int X, int Y) origin, (int X, int Y) at) =>
-        Xdotool("mousemove", Text(origin.X + at.X), Text(origin.Y + at.Y), "mousedown", "1", "sleep", HoldSeconds, "mouseup", "1");
+    private void Click((int X, int Y) origin, (int X, int Y) at) => _driver.Click(origin, at);
 
-    /// <summary>What the window shows now, read from the X screen.</summary>
-    private PngImage Capture((int X, int Y) origin, string name)
-    {
-        var path = Path.Combine(_dir, name);
-        Run("import", "-window", "root", "-crop", $"{Text(_area.Width)}x{Text(_area.Height)}+{Text(origin.X + _area.X)}+{Text(origin.Y + _area.Y)}", "+repage", "png24:" + path);
-        return PngImage.Load(path);
-    }
+    /// <summary>What the window's play area shows now, read from the X screen.</summary>
+    private PngImage Capture((int X, int Y) origin, string name) =>
+        _driver.Capture((origin.X + _area.X, origin.Y + _area.Y), _area.Width, _area.Height, Path.Combine(_dir, name));
 
     /// <summary>Pixels of a capture of the play area that match, in a rectangle given in window pixels.</summary>
     private int Count(PngImage image, (int X, int Y, int Width, int Height) rect, Func<(byte R, byte G, byte B, byte A), bool> match)
@@ -275,25 +269,6 @@ public sealed class BonusWindowTests(XvfbDisplay display, ITestOutputHelper outp
         }
 
         return count;
-    }
-
-    private string Xdotool(params string[] args) => Run("xdotool", args);
-
-    private string Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display.Name;
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var text = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(30_000), $"{program} hung");
-        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)}: {errors.Result}");
-        return text.Trim();
     }
 
     /// <summary>Window pixels from the top-left: points to click and rectangles (left, top, width, height) to look at.</summary>
