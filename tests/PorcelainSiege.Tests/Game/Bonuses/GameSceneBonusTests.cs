@@ -28,11 +28,11 @@ public sealed class GameSceneBonusTests : IDisposable
     }
 
     [Fact]
-    public void The_scene_offers_rage_then_autoclick_then_power_up_and_a_saved_level_5_shows_both_buttons()
+    public void The_scene_offers_rage_then_the_speakerwoman_then_autoclick_then_power_up_and_a_saved_level_5_shows_both_buttons()
     {
         Start(cameraman0Level: 5);
         var bonuses = BonusManager.Instance!._bonuses;
-        Assert.Equal([typeof(RageBonus), typeof(Autoclick), typeof(PowerUp)], bonuses.Select(static b => b.GetType()));
+        Assert.Equal([typeof(RageBonus), typeof(Speakerwoman), typeof(Autoclick), typeof(PowerUp)], bonuses.Select(static b => b.GetType()));
         Assert.True(Active("Autoclick Button") && Active("Power Up Button"));
         Assert.False(Active("Rage Meter") || Active("Autoclick Timer") || Active("Autoclick Offer"));
     }
