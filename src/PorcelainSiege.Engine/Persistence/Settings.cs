@@ -6,7 +6,8 @@ namespace PorcelainSiege.Engine.Persistence;
 
 /// <summary>
 /// The settings store: integers and strings by key. Changes are kept in memory and written to a
-/// file of the data directory at most every couple of seconds, on request and on close.
+/// file of the data directory at most every couple of seconds, on request and on close. The last
+/// good versions of the file are kept beside it (see <see cref="SettingsBackups"/>).
 /// </summary>
 public static class Settings
 {
@@ -27,6 +28,9 @@ public static class Settings
 
     /// <summary>True while some change has not reached the disk yet.</summary>
     public static bool HasPendingChanges => _hasPendingChanges;
+
+    /// <summary>Runs before every write of the file, so a game can store a value that goes with each write (its time). Cleared at open.</summary>
+    public static Action? BeforeWrite { get; set; }
 
     public static bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
@@ -96,6 +100,7 @@ public static class Settings
         _hasPendingChanges = false;
         _lastWriteFailed = false;
         _lastWriteTime = Time.RealTime;
+        BeforeWrite = null;
         if (dataDirectory is null)
         {
             return;
@@ -124,9 +129,12 @@ public static class Settings
             return;
         }
 
+        BeforeWrite?.Invoke();
         try
         {
-            AtomicFile.Write(_filePath, SettingsFormat.Serialize(_ints, _strings));
+            var content = SettingsFormat.Serialize(_ints, _strings);
+            SettingsBackups.BeforeReplace(_filePath);
+            AtomicFile.Write(_filePath, content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -151,6 +159,7 @@ public static class Settings
             var data = ReadCapped(path);
             if (data is null)
             {
+                LoadBackupOfMissing(path);
                 return;
             }
 
@@ -164,11 +173,38 @@ public static class Settings
             problem = e.Message;
         }
 
-        KeepAside(path, problem);
+        var aside = KeepAside(path, out var failure);
+        var backup = LoadBackup(path);
+        if (aside is null)
+        {
+            Log.Error("Settings file " + path + " is damaged (" + problem + ") and could not be kept aside: " + failure + "." +
+                (backup is null ? " Starting from defaults." : " Loaded the backup " + backup + " instead."));
+            return;
+        }
+
+        Log.Warning("Settings file " + path + " is damaged (" + problem + "); kept it as " + aside +
+            (backup is null ? " and started from defaults." : " and loaded the backup " + backup + " instead."));
+    }
+
+    // Only a damaged save or a hand's deletion leaves backups without the file: the player's progress is in them.
+    private static void LoadBackupOfMissing(string path)
+    {
+        if (LoadBackup(path) is { } backup)
+        {
+            Log.Warning("Settings file " + path + " is missing; loaded the backup " + backup + " instead.");
+        }
+    }
+
+    /// <summary>Loads the newest good backup, if any, and writes it back as the save at the next timed write.</summary>
+    private static string? LoadBackup(string path)
+    {
+        var backup = SettingsBackups.TryLoadNewest(path, _ints, _strings);
+        _hasPendingChanges = backup is not null;
+        return backup;
     }
 
     /// <summary>The file's bytes, null when there is no file; past the cap, only the cap and one byte more.</summary>
-    private static byte[]? ReadCapped(string path)
+    internal static byte[]? ReadCapped(string path)
     {
         FileStream stream;
         try
@@ -188,9 +224,11 @@ public static class Settings
         }
     }
 
+    /// <summary>Moves the damaged file aside and returns its new path; null, with the reason, when it cannot be moved.</summary>
     // The damaged file may still hold a player's progress that someone can recover by hand.
-    private static void KeepAside(string path, string problem)
+    private static string? KeepAside(string path, out string failure)
     {
+        failure = "";
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = path + ".corrupt-" + stamp;
         for (var i = 2; File.Exists(aside); i++)
@@ -205,10 +243,10 @@ public static class Settings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Settings file " + path + " is damaged (" + problem + ") and could not be kept aside: " + e.Message + ". Starting from defaults.");
-            return;
+            failure = e.Message;
+            return null;
         }
 
-        Log.Warning("Settings file " + path + " is damaged (" + problem + "); kept it as " + aside + " and started from defaults.");
+        return aside;
     }
 }
