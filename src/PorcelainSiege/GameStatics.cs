@@ -24,5 +24,7 @@ internal static class GameStatics
         AdNetworkSettings.ResetForTests();
         DamageEffectManager.ResetForTests();
         MoneyEffectManager.ResetForTests();
+        WallClock.ResetForTests();
+        OfflineEarnings.ResetForTests();
     }
 }
