@@ -75,6 +75,18 @@ public sealed class Toilet : Behaviour
         Die();
     }
 
+    /// <summary>Leaves play without dying: no debris, no payout, no advance; it is simply no target any more.</summary>
+    internal void Retire()
+    {
+        if (Main == this)
+        {
+            Main = null;
+        }
+
+        GameObject.SetActive(false);
+        Pool.Despawn(GameObject, HandBackDelaySeconds);
+    }
+
     /// <summary>What a kill pays in all, before the split into coins.</summary>
     // Single precision, truncated toward zero; the conversion saturates past the 64-bit range.
     internal static long TotalPayout(long payout, float incomeModifier) => (long)((float)payout * incomeModifier);

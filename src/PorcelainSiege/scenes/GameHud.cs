@@ -12,7 +12,8 @@ namespace PorcelainSiege.Scenes;
 
 /// <summary>
 /// The game scene's HUD canvas, back to front: the tap field, the rage frame, the top bar (money,
-/// level progress, hit points, play time, gear), the floating effects and the settings popup.
+/// level progress, hit points, play time, gear), the floating effects, the settings popup and the
+/// welcome-back panel.
 /// The bottom of the screen stays free for the shop.
 /// </summary>
 internal static class GameHud
@@ -40,6 +41,7 @@ internal static class GameHud
         GameTutorial.Build(root, art, shop.Cameramen[0].Rect.Transform);
         BuildEffectsPanel(root);
         BuildSettings(root, art);
+        WelcomeBackHud.Build(root, art);
         canvas.GameObject.AddComponent<ButtonClickSound>()._click = GameArt.ClickSound;
         return canvas;
     }

@@ -1,9 +1,12 @@
 using System.Numerics;
 using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Persistence;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
 using PorcelainSiege.Platform.Ads;
+using PorcelainSiege.Rewards;
 using PorcelainSiege.Scenes;
+using PorcelainSiege.State;
 using PorcelainSiege.Tests.Game.State;
 using PorcelainSiege.UI;
 using Text = PorcelainSiege.Engine.UI.Text;
@@ -51,12 +54,21 @@ public sealed class HudLayoutTests
         using var scope = Start(width, height);
         // The tap hint waits for its moment; its text must be readable when it comes.
         SceneManager.ActiveScene.FindObject("Tap Hint")!.SetActive(true);
-        var canvas = SceneManager.FindAll<Canvas>().Single(c => c.Name == "HUD");
-        foreach (var text in SceneManager.FindAll<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Enabled && t.Value.Length > 0))
-        {
-            var pixels = (text.AutoFit ? text.MinFontSize : text.FontSize) * canvas.ScaleFactor;
-            Assert.True(pixels >= MinReadablePixels, $"'{text.Value}' on {text.Name} may shrink to {pixels} px");
-        }
+        AssertVisibleTextsReadable();
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_welcome_back_panel_keeps_its_parts_apart_inside_its_window_and_readable(int width, int height)
+    {
+        // Three days away: the panel shows every line, the credit cap too.
+        using var scope = Start(width, height, awayBeforeStart: TimeSpan.FromDays(3));
+        Assert.True(SceneManager.FindAll<WelcomeBackPanel>().Single().IsOpen);
+        SceneManager.ActiveScene.FindObject("Welcome Back Notice")!.GetComponent<Text>()!.Value = WelcomeBackPanel.NoAdNotice;
+
+        AssertApartInside("Welcome Back Window", width, height, _welcomeBackParts);
+        AssertVisibleTextsReadable();
     }
 
     [Theory]
@@ -76,10 +88,57 @@ public sealed class HudLayoutTests
         Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= width && rect.Y + rect.Height <= height, $"the finger {rect} leaves the {width} x {height} screen");
     }
 
-    private static GameStateTestScope Start(int width, int height)
+    /// <summary>The parts of the welcome-back window; each stays inside it and apart from the others.</summary>
+    private static readonly string[] _welcomeBackParts =
+    [
+        "Welcome Back Title", "Away Text", "Credit Text", "Toilets Text", "Levels Text", "Coins Earned",
+        "Welcome Back Notice", "Collect Button", "Collect Twice Button",
+    ];
+
+    /// <summary>Every visible text of the HUD is drawn, even at its smallest fit, at a size a player can read.</summary>
+    private static void AssertVisibleTextsReadable()
+    {
+        var canvas = SceneManager.FindAll<Canvas>().Single(c => c.Name == "HUD");
+        foreach (var text in SceneManager.FindAll<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Enabled && t.Value.Length > 0))
+        {
+            var pixels = (text.AutoFit ? text.MinFontSize : text.FontSize) * canvas.ScaleFactor;
+            Assert.True(pixels >= MinReadablePixels, $"'{text.Value}' on {text.Name} may shrink to {pixels} px");
+        }
+    }
+
+    /// <summary>The window is on screen, and each part is inside it and clear of every other part.</summary>
+    private static void AssertApartInside(string windowName, int width, int height, string[] parts)
+    {
+        var window = RectOf(windowName);
+        Assert.True(window.X >= 0 && window.Y >= 0 && window.X + window.Width <= width && window.Y + window.Height <= height, $"{windowName} {window} leaves the {width} x {height} screen");
+        var rects = parts.ToDictionary(name => name, RectOf);
+        foreach (var (name, rect) in rects)
+        {
+            Assert.True(rect.X >= window.X && rect.Y >= window.Y && rect.X + rect.Width <= window.X + window.Width + 0.01f && rect.Y + rect.Height <= window.Y + window.Height + 0.01f, $"{name} {rect} leaves {windowName} {window}");
+        }
+
+        for (var i = 0; i < parts.Length; i++)
+        {
+            for (var j = i + 1; j < parts.Length; j++)
+            {
+                Assert.False(Overlap(rects[parts[i]], rects[parts[j]]), $"{parts[i]} {rects[parts[i]]} overlaps {parts[j]} {rects[parts[j]]}");
+            }
+        }
+    }
+
+    private static GameStateTestScope Start(int width, int height, TimeSpan? awayBeforeStart = null)
     {
         var scope = new GameStateTestScope();
         Screen.SetSize(width, height);
+        if (awayBeforeStart is { } away)
+        {
+            var clock = new ManualClock(new DateTimeOffset(2030, 3, 4, 5, 6, 7, TimeSpan.Zero));
+            WallClock.Provider = clock;
+            KeySave.SetCameramanLevel(0, 20);
+            Settings.SetString(OfflineEarnings.SavedAtKey, "2030-03-04T05:06:07Z");
+            clock.Advance(away);
+        }
+
         GameScenes.RegisterAll();
         scope.Host.LoadScene(BootScene.BuildIndex);
         scope.Host.Run(3, 1f / 60f);
