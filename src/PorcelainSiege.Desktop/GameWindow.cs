@@ -1,9 +1,11 @@
 using PorcelainSiege.Desktop.Audio;
+using PorcelainSiege.Desktop.Platform;
 using PorcelainSiege.Desktop.Rendering;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Platform;
 using Raylib_cs;
 
 namespace PorcelainSiege.Desktop;
@@ -35,6 +37,7 @@ internal static class GameWindow
         var renderer = new RaylibRenderer();
         var ui = new UiRenderer();
         var input = new RaylibInput();
+        Clipboard.Current = new RaylibClipboard();
         try
         {
             if (!renderer.ShadersValid)
@@ -58,6 +61,7 @@ internal static class GameWindow
             AudioSystem.SetBackend(null);
             audio.Dispose();
             host.Dispose();
+            Clipboard.Current = new MemoryClipboard();
             ui.Unload();
             renderer.Dispose();
             Raylib.CloseWindow();

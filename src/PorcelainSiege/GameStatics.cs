@@ -26,5 +26,7 @@ internal static class GameStatics
         MoneyEffectManager.ResetForTests();
         WallClock.ResetForTests();
         OfflineEarnings.ResetForTests();
+        Clipboard.ResetForTests();
+        SaveTransfer.ResetForTests();
     }
 }

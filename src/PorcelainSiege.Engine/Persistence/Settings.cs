@@ -73,6 +73,27 @@ public static class Settings
         }
     }
 
+    /// <summary>Every value as the bytes of a settings file, changes not yet written included.</summary>
+    internal static byte[] Serialize() => SettingsFormat.Serialize(_ints, _strings);
+
+    /// <summary>Replaces every value by those given; they reach the file with the next write.</summary>
+    internal static void ReplaceAll(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
+    {
+        _ints.Clear();
+        _strings.Clear();
+        foreach (var (key, value) in ints)
+        {
+            _ints[key] = value;
+        }
+
+        foreach (var (key, value) in strings)
+        {
+            _strings[key] = value;
+        }
+
+        _hasPendingChanges = true;
+    }
+
     /// <summary>Writes pending changes now. A failure is logged and the changes stay pending for a later retry.</summary>
     public static void Save()
     {

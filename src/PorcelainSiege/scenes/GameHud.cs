@@ -29,6 +29,11 @@ internal static class GameHud
     private static readonly Color _popupWindow = Color.FromHex(0xFDF7EC);
     private static readonly Color _toggleBack = Color.FromHex(0x6FBFEF);
 
+    /// <summary>The settings window: the title and toggles in its upper part, the save's export and import below.</summary>
+    private static readonly Vector2 _settingsWindowSize = new(780f, 920f);
+    private const float SettingsWindowY = -60f;
+    private const float ToggleY = 100f;
+
     public static Canvas Build(HudArt art)
     {
         var canvas = new GameObject("HUD").AddComponent<Canvas>();
@@ -183,13 +188,14 @@ internal static class GameHud
         var backdrop = Button(Fill("Backdrop", panel.Transform), null, new Color(0f, 0f, 0f, 0.55f));
         backdrop.AddListener(popup.Close);
 
-        var window = Rect("Window", panel.Transform, Center, new Vector2(0f, 80f), new Vector2(780f, 640f));
+        var window = Rect("Window", panel.Transform, Center, new Vector2(0f, SettingsWindowY), _settingsWindowSize);
         Image(window, art.Panel, _popupWindow, raycastTarget: true);
         popup._window = window.Transform;
         Label(Rect("Title", window.Transform, TopCenter, new Vector2(0f, -40f), new Vector2(600f, 110f)), "Settings", 84f, _ink);
 
-        (popup._music, popup._musicImage) = Toggle("Sound", window.Transform, new Vector2(-170f, -40f), art.SoundOn, art);
-        (popup._haptic, popup._hapticImage) = Toggle("Haptics", window.Transform, new Vector2(170f, -40f), art.HapticOn, art);
+        (popup._music, popup._musicImage) = Toggle("Sound", window.Transform, new Vector2(-170f, ToggleY), art.SoundOn, art);
+        (popup._haptic, popup._hapticImage) = Toggle("Haptics", window.Transform, new Vector2(170f, ToggleY), art.HapticOn, art);
+        BuildSaveTransfer(window.Transform, art);
         popup._musicOn = art.SoundOn;
         popup._musicOff = art.SoundOff;
         popup._hapticOn = art.HapticOn;
@@ -199,6 +205,25 @@ internal static class GameHud
         close.AddListener(popup.Close);
         panel.GameObject.SetActive(false);
         gear.AddListener(popup.Open);
+    }
+
+    private static void BuildSaveTransfer(Transform window, HudArt art)
+    {
+        var buttons = window.GameObject.AddComponent<SaveTransferButtons>();
+        buttons._sceneToReload = GameScene.BuildIndex;
+        buttons._export = SaveButton("Export Save", window, -185f, SaveTransferButtons.ExportLabel, art);
+        buttons._import = SaveButton("Import Save", window, 185f, SaveTransferButtons.ImportLabel, art);
+        var message = Label(Rect("Save Message", window, BottomCenter, new Vector2(0f, 30f), new Vector2(700f, 96f)), "", 36f, _ink);
+        message.Wrap = true;
+        buttons._message = message;
+    }
+
+    private static Button SaveButton(string name, Transform window, float x, string label, HudArt art)
+    {
+        var rect = Rect(name + " Button", window, BottomCenter, new Vector2(x, 140f), new Vector2(330f, 120f));
+        var button = Button(rect, art.Pill, _toggleBack);
+        Label(Fill(name + " Text", rect.Transform, 14f), label, 48f, Color.White);
+        return button;
     }
 
     private static (Button Button, Image Icon) Toggle(string name, Transform window, Vector2 position, Sprite? icon, HudArt art)

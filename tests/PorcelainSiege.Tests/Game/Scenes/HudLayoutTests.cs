@@ -67,7 +67,7 @@ public sealed class HudLayoutTests
         Assert.True(SceneManager.FindAll<WelcomeBackPanel>().Single().IsOpen);
         SceneManager.ActiveScene.FindObject("Welcome Back Notice")!.GetComponent<Text>()!.Value = WelcomeBackPanel.NoAdNotice;
 
-        AssertApartInside("Welcome Back Window", width, height, _welcomeBackParts);
+        AssertApartInside(SceneManager.FindAll<WelcomeBackPanel>().Single()._window!, width, height, _welcomeBackParts);
         AssertVisibleTextsReadable();
     }
 
@@ -88,6 +88,29 @@ public sealed class HudLayoutTests
         Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= width && rect.Y + rect.Height <= height, $"the finger {rect} leaves the {width} x {height} screen");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_settings_popup_keeps_its_toggles_and_save_buttons_apart_inside_its_window_and_readable(int width, int height)
+    {
+        using var scope = Start(width, height);
+        var popup = SceneManager.FindAll<SettingsPopup>().Single();
+        popup.Open();
+        scope.Host.RunFor(SettingsPopup.TransitionTime + 0.1, 1f / 60f);
+        // The longest message: a refused import, which wraps onto a second line.
+        SceneManager.ActiveScene.FindObject("Save Message")!.GetComponent<Text>()!.Value =
+            "Import refused: the save is damaged (the checksum does not match). Nothing was changed.";
+
+        AssertApartInside(popup._window!, width, height, _settingsParts);
+        AssertVisibleTextsReadable();
+    }
+
+    /// <summary>The parts of the settings window that must not cover one another.</summary>
+    private static readonly string[] _settingsParts =
+    [
+        "Title", "Sound Toggle", "Haptics Toggle", "Sound Label", "Haptics Label", "Export Save Button", "Import Save Button", "Save Message",
+    ];
+
     /// <summary>The parts of the welcome-back window; each stays inside it and apart from the others.</summary>
     private static readonly string[] _welcomeBackParts =
     [
@@ -107,11 +130,12 @@ public sealed class HudLayoutTests
     }
 
     /// <summary>The window is on screen, and each part is inside it and clear of every other part.</summary>
-    private static void AssertApartInside(string windowName, int width, int height, string[] parts)
+    private static void AssertApartInside(Transform windowTransform, int width, int height, string[] parts)
     {
-        var window = RectOf(windowName);
+        var windowName = windowTransform.GameObject.Name;
+        var window = windowTransform.GameObject.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(window.X >= 0 && window.Y >= 0 && window.X + window.Width <= width && window.Y + window.Height <= height, $"{windowName} {window} leaves the {width} x {height} screen");
-        var rects = parts.ToDictionary(name => name, RectOf);
+        var rects = parts.ToDictionary(name => name, name => windowTransform.FindDeep(name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect);
         foreach (var (name, rect) in rects)
         {
             Assert.True(rect.X >= window.X && rect.Y >= window.Y && rect.X + rect.Width <= window.X + window.Width + 0.01f && rect.Y + rect.Height <= window.Y + window.Height + 0.01f, $"{name} {rect} leaves {windowName} {window}");
