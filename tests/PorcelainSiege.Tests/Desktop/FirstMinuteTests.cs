@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using PorcelainSiege.Desktop;
@@ -27,16 +26,16 @@ public sealed class FirstMinuteTests(XvfbDisplay display, ITestOutputHelper outp
         var places = Places(PlayArea.Fit(GameWindow.DefaultWidth, GameWindow.DefaultHeight));
         using var app = DesktopApp.Start(["--data-dir", data, "--seed", "2", "--screenshot", shot], display.Name);
         Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(30)), "the window did not open");
-        var window = Xdotool("search", "--sync", "--name", GameWindow.Title).Split('\n')[0];
-        var origin = WindowOrigin(window);
+        var mouse = new WindowDriver(display.Name);
+        var origin = mouse.FindGameWindow();
         Thread.Sleep(1500);
 
         // The card is clicked through the tutorial's finger, which points at its middle.
-        Click(origin, places.FirstCameraman);
+        mouse.Click(origin, places.FirstCameraman);
         // Tap the play field for a while to keep the new unit boosted, then let the coins come in.
         for (var i = 0; i < 24; i++)
         {
-            Click(origin, places.PlayField);
+            mouse.Click(origin, places.PlayField);
             Thread.Sleep(300);
         }
 
@@ -148,7 +147,8 @@ public sealed class FirstMinuteTests(XvfbDisplay display, ITestOutputHelper outp
     private static int Count(PngImage image, (int X, int Y, int Width, int Height) rect, Func<(byte R, byte G, byte B, byte A), bool> match) =>
         GameWindowTests.CountPixels(image, rect.X, rect.Y, rect.Width, rect.Height, match);
 
-    private static Dictionary<string, string> SavedValues(string path)
+    /// <summary>The values of a settings file by key, read as plain text.</summary>
+    internal static Dictionary<string, string> SavedValues(string path)
     {
         var values = new Dictionary<string, string>();
         foreach (var line in File.ReadAllLines(path))
@@ -161,36 +161,5 @@ public sealed class FirstMinuteTests(XvfbDisplay display, ITestOutputHelper outp
         }
 
         return values;
-    }
-
-    private (int X, int Y) WindowOrigin(string window)
-    {
-        var geometry = Xdotool("getwindowgeometry", "--shell", window);
-        int Value(string key) => int.Parse(geometry.Split('\n').Single(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
-        return (Value("X"), Value("Y"));
-    }
-
-    /// <summary>Presses long enough for the game's once-a-frame polling to see the press.</summary>
-    private void Click((int X, int Y) origin, (int X, int Y) at)
-    {
-        var x = (origin.X + at.X).ToString(CultureInfo.InvariantCulture);
-        var y = (origin.Y + at.Y).ToString(CultureInfo.InvariantCulture);
-        Xdotool("mousemove", x, y, "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-    }
-
-    private string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display.Name;
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var text = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(20_000), "xdotool hung");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {process.StandardError.ReadToEnd()}");
-        return text.Trim();
     }
 }
