@@ -6,7 +6,7 @@ namespace PorcelainSiege.Benchmarks;
 public static class Program
 {
     /// <summary>
-    /// "--quick" steps each busy scene for a few seconds and prints time and bytes per frame, for a
+    /// "--quick" steps each busy scene for a few seconds (the mini-game for most of a run) and prints time and bytes per frame, for a
     /// fast check; "--alloc" names the types a busy game frame allocates; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static void Main(string[] args)
@@ -21,6 +21,7 @@ public static class Program
         {
             Probe("busy engine frame", new BusyEngineScene());
             Probe("busy game frame", new BusyGameScene());
+            Probe("mini-game run frame", new MiniGameRunScene(), 1800);
             ProbeEstimate("8 h offline estimate, two units", OfflineEstimateBenchmarks.SmallSquad);
             ProbeEstimate("8 h offline estimate, eight units", OfflineEstimateBenchmarks.WholeSquad);
             return;
@@ -29,21 +30,20 @@ public static class Program
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 
-    private static void Probe(string name, IBusyScene scene)
+    private static void Probe(string name, IBusyScene scene, int frames = 600)
     {
         using (scene)
         {
-            const int Frames = 600;
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var stopwatch = Stopwatch.StartNew();
-            for (var i = 0; i < Frames; i++)
+            for (var i = 0; i < frames; i++)
             {
                 scene.Step();
             }
 
             stopwatch.Stop();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            Console.WriteLine($"{name}: {stopwatch.Elapsed.TotalMilliseconds / Frames:F3} ms/frame, {(double)bytes / Frames:F1} bytes/frame over {Frames} frames");
+            Console.WriteLine($"{name}: {stopwatch.Elapsed.TotalMilliseconds / frames:F3} ms/frame, {(double)bytes / frames:F1} bytes/frame over {frames} frames");
             Console.WriteLine("  " + scene.Describe());
         }
     }

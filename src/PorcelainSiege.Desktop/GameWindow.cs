@@ -1,4 +1,5 @@
 using PorcelainSiege.Desktop.Audio;
+using PorcelainSiege.Desktop.Input;
 using PorcelainSiege.Desktop.Platform;
 using PorcelainSiege.Desktop.Rendering;
 using PorcelainSiege.Engine.Audio;
@@ -64,6 +65,7 @@ internal static class GameWindow
             Clipboard.Current = new MemoryClipboard();
             ui.Unload();
             renderer.Dispose();
+            input.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -71,6 +73,7 @@ internal static class GameWindow
     private static void Loop(DesktopOptions options, GameHost host, RaylibRenderer renderer, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio)
     {
         using var signal = new ShutdownSignal();
+        using var clicks = ClickTally.FromEnvironment();
         Log.Info($"Window open at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, from scene {options.Scene}.");
         var list = new RenderList();
         var stats = new FrameStats();
@@ -95,7 +98,7 @@ internal static class GameWindow
             if (!closing)
             {
                 Application.SetFocused(Raylib.IsWindowFocused());
-                input.Poll(area.X, area.Y, area.Width, area.Height);
+                input.Poll(area);
                 var dt = Raylib.GetFrameTime();
                 host.Step(dt <= 0f ? 1f / TargetFps : Math.Min(dt, MaxFrameSeconds));
                 audio.Update();

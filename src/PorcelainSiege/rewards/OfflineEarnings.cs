@@ -56,8 +56,7 @@ public static class OfflineEarnings
         var savedAt = ReadSavedAt();
         if (savedAt is null)
         {
-            // A first start, or a time that does not read: from now on the time is known.
-            SaveNow();
+            // A first start, or a time that does not read: the next write stores the time.
             return pending;
         }
 

@@ -9,10 +9,11 @@ namespace PorcelainSiege.Scenes;
 /// </summary>
 internal static class GameBonuses
 {
-    public static BonusManager Build()
+    public static BonusManager Build(HudArt art)
     {
+        var speakerwoman = GameSpeakerwoman.Build(art);
         var manager = new GameObject("Bonus Manager").AddComponent<BonusManager>();
-        manager._bonuses = [];
+        manager._bonuses = [speakerwoman];
         return manager;
     }
 }

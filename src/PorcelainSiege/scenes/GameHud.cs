@@ -19,6 +19,7 @@ namespace PorcelainSiege.Scenes;
 internal static class GameHud
 {
     public const int StageCount = 10;
+    public const string MiniGameLabel = "Mini-game";
 
     private static readonly Color _ink = Color.FromHex(0x23324A);
     private static readonly Color _panelColor = new(0.1f, 0.16f, 0.27f, 0.72f);
@@ -29,10 +30,10 @@ internal static class GameHud
     private static readonly Color _popupWindow = Color.FromHex(0xFDF7EC);
     private static readonly Color _toggleBack = Color.FromHex(0x6FBFEF);
 
-    /// <summary>The settings window: the title and toggles in its upper part, the save's export and import below.</summary>
-    private static readonly Vector2 _settingsWindowSize = new(780f, 920f);
-    private const float SettingsWindowY = -60f;
-    private const float ToggleY = 100f;
+    /// <summary>The settings window, top to bottom: the title, the toggles, the save's export and import with their message, the mini-game.</summary>
+    private static readonly Vector2 _settingsWindowSize = new(780f, 960f);
+    private const float SettingsWindowY = 20f;
+    private const float ToggleY = 160f;
 
     public static Canvas Build(HudArt art)
     {
@@ -203,6 +204,7 @@ internal static class GameHud
 
         var close = Button(Rect("Close Button", window.Transform, TopRight, new Vector2(-24f, -24f), new Vector2(96f, 96f)), art.Close, Color.White);
         close.AddListener(popup.Close);
+        BuildMiniGameButton(window.Transform, art);
         panel.GameObject.SetActive(false);
         gear.AddListener(popup.Open);
     }
@@ -213,18 +215,28 @@ internal static class GameHud
         buttons._sceneToReload = GameScene.BuildIndex;
         buttons._export = SaveButton("Export Save", window, -185f, SaveTransferButtons.ExportLabel, art);
         buttons._import = SaveButton("Import Save", window, 185f, SaveTransferButtons.ImportLabel, art);
-        var message = Label(Rect("Save Message", window, BottomCenter, new Vector2(0f, 30f), new Vector2(700f, 96f)), "", 36f, _ink);
+        var message = Label(Rect("Save Message", window, BottomCenter, new Vector2(0f, 172f), new Vector2(700f, 90f)), "", 36f, _ink);
         message.Wrap = true;
         buttons._message = message;
     }
 
     private static Button SaveButton(string name, Transform window, float x, string label, HudArt art)
     {
-        var rect = Rect(name + " Button", window, BottomCenter, new Vector2(x, 140f), new Vector2(330f, 120f));
+        var rect = Rect(name + " Button", window, BottomCenter, new Vector2(x, 290f), new Vector2(330f, 120f));
         var button = Button(rect, art.Pill, _toggleBack);
         Label(Fill(name + " Text", rect.Transform, 14f), label, 48f, Color.White);
         return button;
     }
+
+    /// <summary>Along the window's bottom: leaves the idle game for the merge mini-game.</summary>
+    private static void BuildMiniGameButton(Transform window, HudArt art)
+    {
+        var button = Button(Rect("Mini-Game Button", window, BottomCenter, new Vector2(0f, 40f), new Vector2(520f, 120f)), art.Pill, _toggleBack);
+        Label(Fill("Mini-Game Label", button.Transform, 12f), MiniGameLabel, 60f, Color.White);
+        button.AddListener(LoadMiniGame);
+    }
+
+    private static void LoadMiniGame() => SceneManager.LoadScene(MiniGameScene.BuildIndex);
 
     private static (Button Button, Image Icon) Toggle(string name, Transform window, Vector2 position, Sprite? icon, HudArt art)
     {

@@ -43,7 +43,7 @@ public static class GameScene
         SquadTemplates.Build();
         BuildCamera();
         GameHud.Build(GameArt.Hud);
-        GameBonuses.Build();
+        GameBonuses.Build(GameArt.Hud);
     }
 
     private static void BuildEnvironment()

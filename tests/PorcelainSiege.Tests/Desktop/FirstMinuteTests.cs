@@ -23,19 +23,18 @@ public sealed class FirstMinuteTests(XvfbDisplay display, ITestOutputHelper outp
     {
         var data = Path.Combine(_dir, "data");
         var shot = Path.Combine(_dir, "last-frame.png");
-        var places = Places(PlayArea.Fit(GameWindow.DefaultWidth, GameWindow.DefaultHeight));
+        var places = GamePlaces.At(PlayArea.Fit(GameWindow.DefaultWidth, GameWindow.DefaultHeight));
         using var app = DesktopApp.Start(["--data-dir", data, "--seed", "2", "--screenshot", shot], display.Name);
         Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(30)), "the window did not open");
-        var mouse = new WindowDriver(display.Name);
-        var origin = mouse.FindGameWindow();
+        var mouse = WindowMouse.Find(display.Name, GameWindow.Title);
         Thread.Sleep(1500);
 
         // The card is clicked through the tutorial's finger, which points at its middle.
-        mouse.Click(origin, places.FirstCameraman);
+        mouse.Click(places.FirstCameraman);
         // Tap the play field for a while to keep the new unit boosted, then let the coins come in.
         for (var i = 0; i < 24; i++)
         {
-            mouse.Click(origin, places.PlayField);
+            mouse.Click(places.PlayField);
             Thread.Sleep(300);
         }
 
@@ -46,7 +45,7 @@ public sealed class FirstMinuteTests(XvfbDisplay display, ITestOutputHelper outp
         output.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0, run.Output);
 
-        var saved = SavedValues(Path.Combine(data, "settings.txt"));
+        var saved = SavedGame.Read(data);
         Assert.StartsWith("1/", saved["cameramanLevels"]);
         var stage = int.Parse(saved["stageInLevel"], CultureInfo.InvariantCulture);
         Assert.True(stage >= 1, "the first cameraman destroyed no toilet");
@@ -79,28 +78,6 @@ public sealed class FirstMinuteTests(XvfbDisplay display, ITestOutputHelper outp
         output.WriteLine($"white under the card: {skin}; hint area: {dark:P0} dark");
         Assert.True(skin > 40, $"no finger under the first card in {tutorial.UnderCard}: {skin} white pixels");
         Assert.True(dark < 0.2, $"the tap hint shows before the first purchase: {dark:P0} dark");
-    }
-
-    /// <summary>Window pixels (from the top-left) of the first shop button and of a spot on the play field.</summary>
-    private static ((int X, int Y) FirstCameraman, (int X, int Y) PlayField) Places(PlayArea area)
-    {
-        GameStatics.ResetForTests();
-        using var host = new GameHost();
-        Screen.SetSize(area.Width, area.Height);
-        GameScenes.RegisterAll();
-        host.LoadScene(BootScene.BuildIndex);
-        host.Run(3, 1f / 60f);
-        var button = SceneManager.FindAll<CameramanButton>().First(b => b._id == 0);
-        var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
-        var field = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.55f);
-        GameStatics.ResetForTests();
-        return (Window(centre), Window(field));
-
-        (int X, int Y) Window(Vector2 screen)
-        {
-            var (x, y) = area.ToWindow(screen.X, screen.Y);
-            return ((int)x, (int)y);
-        }
     }
 
     /// <summary>
@@ -146,20 +123,4 @@ public sealed class FirstMinuteTests(XvfbDisplay display, ITestOutputHelper outp
 
     private static int Count(PngImage image, (int X, int Y, int Width, int Height) rect, Func<(byte R, byte G, byte B, byte A), bool> match) =>
         GameWindowTests.CountPixels(image, rect.X, rect.Y, rect.Width, rect.Height, match);
-
-    /// <summary>The values of a settings file by key, read as plain text.</summary>
-    internal static Dictionary<string, string> SavedValues(string path)
-    {
-        var values = new Dictionary<string, string>();
-        foreach (var line in File.ReadAllLines(path))
-        {
-            var fields = line.Split('\t');
-            if (fields.Length == 3 && fields[0] is "int" or "str")
-            {
-                values[fields[1]] = fields[2];
-            }
-        }
-
-        return values;
-    }
 }

@@ -28,16 +28,15 @@ public sealed partial class WelcomeBackWindowTests(XvfbDisplay display, ITestOut
     public void A_save_two_hours_old_opens_on_the_welcome_back_panel_whose_collect_pays_once()
     {
         var data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        var settings = Path.Combine(data, Settings.FileName);
-        File.WriteAllBytes(settings, SettingsFormat.Serialize(
+        SavedGame.Write(
+            data,
             new() { [KeySave.level] = 1, [KeySave.stageInLevel] = 6 },
             new()
             {
                 ["money"] = Money.ToString(CultureInfo.InvariantCulture),
                 ["cameramanLevels"] = "12/3/0/0/0/0/0/0/",
                 [OfflineEarnings.SavedAtKey] = (DateTime.UtcNow - TimeSpan.FromHours(2)).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture),
-            }));
+            });
         var area = PlayArea.Fit(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
         var (window, collect) = Panel(area);
         string[] common = ["--data-dir", data, "--seed", "3", "--ads", "none"];
@@ -56,10 +55,9 @@ public sealed partial class WelcomeBackWindowTests(XvfbDisplay display, ITestOut
         using (var app = DesktopApp.Start([.. common, "--screenshot", Path.Combine(_dir, "collected.png")], display.Name))
         {
             Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(30)), "the window did not open");
-            var mouse = new WindowDriver(display.Name);
-            var origin = mouse.FindGameWindow();
+            var mouse = WindowMouse.Find(display.Name, GameWindow.Title);
             Thread.Sleep(1500);
-            mouse.Click(origin, collect);
+            mouse.Click(collect);
             Thread.Sleep(1000);
             app.Terminate();
             var second = app.WaitForExit(TimeSpan.FromSeconds(30));
@@ -70,7 +68,7 @@ public sealed partial class WelcomeBackWindowTests(XvfbDisplay display, ITestOut
         }
 
         Assert.False(PanelShows(Path.Combine(_dir, "collected.png"), window), "the panel stayed after Collect");
-        var saved = FirstMinuteTests.SavedValues(settings);
+        var saved = SavedGame.Read(data);
         Assert.True(long.Parse(saved["money"], CultureInfo.InvariantCulture) >= Money + coins, $"the saved money {saved["money"]} lacks the {coins} coins");
         Assert.False(saved.ContainsKey(OfflineEarnings.PendingCoinsKey), "the grant is still pending");
 

@@ -139,7 +139,7 @@ public sealed class OfflineEarningsTests : IDisposable
     [InlineData("yesterday")]
     [InlineData("2030-01-02 03:04:05")]
     [InlineData("")]
-    public void A_stored_time_that_does_not_read_counts_as_none_and_the_present_is_stored(string text)
+    public void A_stored_time_that_does_not_read_counts_as_none_and_the_next_write_stores_the_present(string text)
     {
         Settings.BeforeWrite = null;
         Settings.SetString(OfflineEarnings.SavedAtKey, text);
@@ -150,6 +150,9 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Null(OfflineEarnings.Start(_rhythms));
 
         Assert.Empty(log.Entries);
+        Assert.Equal(0, _writes);
+        KeySave.Money += 1;
+        KeySave.SaveGame();
         Assert.Equal("2030-01-02T05:04:05Z", Stored()[OfflineEarnings.SavedAtKey]);
     }
 

@@ -109,6 +109,7 @@ public sealed class HudLayoutTests
     private static readonly string[] _settingsParts =
     [
         "Title", "Sound Toggle", "Haptics Toggle", "Sound Label", "Haptics Label", "Export Save Button", "Import Save Button", "Save Message",
+        "Mini-Game Button",
     ];
 
     /// <summary>The parts of the welcome-back window; each stays inside it and apart from the others.</summary>
