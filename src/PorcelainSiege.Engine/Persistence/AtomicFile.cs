@@ -19,31 +19,17 @@ internal static class AtomicFile
     /// <exception cref="IOException">The save failed; the old file is untouched unless the folder flush failed after the rename.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        var temporary = TemporaryPath(path);
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
-        try
-        {
-            temporary = ClearTemporary(temporary);
-            using (var stream = new FileStream(temporary, CreateOptions()))
-            {
-                Step(AtomicWriteStep.WriteTemporary);
-                stream.Write(content);
-                Step(AtomicWriteStep.SyncTemporary);
-                FileSync.Flush(stream);
-            }
-
-            Step(AtomicWriteStep.Rename);
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-
-        Step(AtomicWriteStep.SyncFolder);
-        FileSync.FlushDirectory(directory);
+        WriteAndRename(path, content, observed: true);
+        Step(AtomicWriteStep.SyncFolder, observed: true);
+        FileSync.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
     }
+
+    /// <summary>
+    /// A copy beside a save, written and renamed like it but unseen by the test seam; its rename
+    /// reaches the disk with the folder flush of the save written right after it.
+    /// </summary>
+    /// <exception cref="IOException">The copy failed; the old one is untouched.</exception>
+    public static void WriteBeside(string path, ReadOnlySpan<byte> content) => WriteAndRename(path, content, observed: false);
 
     /// <summary>Removes what crashed saves of <paramref name="path"/> may have left, under the usual name or one of their own.</summary>
     public static void DeleteLeftovers(string path)
@@ -72,6 +58,30 @@ internal static class AtomicFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Left for the next save, which deletes it before it writes.
+        }
+    }
+
+    private static void WriteAndRename(string path, ReadOnlySpan<byte> content, bool observed)
+    {
+        var temporary = TemporaryPath(path);
+        try
+        {
+            temporary = ClearTemporary(temporary);
+            using (var stream = new FileStream(temporary, CreateOptions()))
+            {
+                Step(AtomicWriteStep.WriteTemporary, observed);
+                stream.Write(content);
+                Step(AtomicWriteStep.SyncTemporary, observed);
+                FileSync.Flush(stream);
+            }
+
+            Step(AtomicWriteStep.Rename, observed);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
         }
     }
 
@@ -105,5 +115,11 @@ internal static class AtomicFile
         return options;
     }
 
-    private static void Step(AtomicWriteStep step) => BeforeStep?.Invoke(step);
+    private static void Step(AtomicWriteStep step, bool observed)
+    {
+        if (observed)
+        {
+            BeforeStep?.Invoke(step);
+        }
+    }
 }

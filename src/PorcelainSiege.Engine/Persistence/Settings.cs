@@ -7,7 +7,8 @@ namespace PorcelainSiege.Engine.Persistence;
 
 /// <summary>
 /// The settings store: integers and strings by key. Changes are kept in memory and written to a
-/// file of the data directory at most every couple of seconds, on request and on close.
+/// file of the data directory at most every couple of seconds, on request and on close. The last
+/// good versions of the file are kept beside it (see <see cref="SettingsBackups"/>).
 /// </summary>
 public static class Settings
 {
@@ -28,6 +29,9 @@ public static class Settings
 
     /// <summary>True while some change has not reached the disk yet.</summary>
     public static bool HasPendingChanges => _hasPendingChanges;
+
+    /// <summary>Runs before every write of the file, so a game can store a value that goes with each write (its time). Cleared at open.</summary>
+    public static Action? BeforeWrite { get; set; }
 
     public static bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
@@ -76,6 +80,27 @@ public static class Settings
         }
     }
 
+    /// <summary>Every value as the bytes of a settings file, changes not yet written included.</summary>
+    internal static byte[] Serialize() => SettingsFormat.Serialize(_ints, _strings);
+
+    /// <summary>Replaces every value by those given; they reach the file with the next write.</summary>
+    internal static void ReplaceAll(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
+    {
+        _ints.Clear();
+        _strings.Clear();
+        foreach (var (key, value) in ints)
+        {
+            _ints[key] = value;
+        }
+
+        foreach (var (key, value) in strings)
+        {
+            _strings[key] = value;
+        }
+
+        _hasPendingChanges = true;
+    }
+
     /// <summary>Writes pending changes now. A failure is logged and the changes stay pending for a later retry.</summary>
     public static void Save()
     {
@@ -103,6 +128,7 @@ public static class Settings
         _hasPendingChanges = false;
         _lastWriteFailed = false;
         _lastWriteTime = Time.RealTime;
+        BeforeWrite = null;
         if (dataDirectory is null)
         {
             return;
@@ -131,6 +157,7 @@ public static class Settings
             return;
         }
 
+        BeforeWrite?.Invoke();
         try
         {
             var content = SettingsFormat.Serialize(_ints, _strings);
@@ -142,6 +169,7 @@ public static class Settings
                     SettingsFormat.MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " a settings file may hold");
             }
 
+            SettingsBackups.BeforeReplace(_filePath);
             AtomicFile.Write(_filePath, content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -167,6 +195,7 @@ public static class Settings
             var data = ReadCapped(path);
             if (data is null)
             {
+                LoadBackupOfMissing(path);
                 return;
             }
 
@@ -180,11 +209,38 @@ public static class Settings
             problem = e.Message;
         }
 
-        KeepAside(path, problem);
+        var aside = KeepAside(path, out var failure);
+        var backup = LoadBackup(path);
+        if (aside is null)
+        {
+            Log.Error("Settings file " + path + " is damaged (" + problem + ") and could not be kept aside: " + failure + "." +
+                (backup is null ? " Starting from defaults." : " Loaded the backup " + backup + " instead."));
+            return;
+        }
+
+        Log.Warning("Settings file " + path + " is damaged (" + problem + "); kept it as " + aside +
+            (backup is null ? " and started from defaults." : " and loaded the backup " + backup + " instead."));
+    }
+
+    // Only a damaged save or a hand's deletion leaves backups without the file: the player's progress is in them.
+    private static void LoadBackupOfMissing(string path)
+    {
+        if (LoadBackup(path) is { } backup)
+        {
+            Log.Warning("Settings file " + path + " is missing; loaded the backup " + backup + " instead.");
+        }
+    }
+
+    /// <summary>Loads the newest good backup, if any, and writes it back as the save at the next timed write.</summary>
+    private static string? LoadBackup(string path)
+    {
+        var backup = SettingsBackups.TryLoadNewest(path, _ints, _strings);
+        _hasPendingChanges = backup is not null;
+        return backup;
     }
 
     /// <summary>The file's bytes, null when there is no file; past the cap, only the cap and one byte more.</summary>
-    private static byte[]? ReadCapped(string path)
+    internal static byte[]? ReadCapped(string path)
     {
         using var stream = DataFile.OpenRead(path);
         if (stream is null)
@@ -197,10 +253,12 @@ public static class Settings
         return buffer;
     }
 
+    /// <summary>Moves the damaged file aside and returns its new path; null, with the reason, when it cannot be moved.</summary>
     // The damaged file may still hold a player's progress that someone can recover by hand; a
     // folder or a pipe in its place goes aside too, so that saves can take the name again.
-    private static void KeepAside(string path, string problem)
+    private static string? KeepAside(string path, out string failure)
     {
+        failure = "";
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = path + ".corrupt-" + stamp;
         for (var i = 2; Path.Exists(aside); i++)
@@ -223,10 +281,10 @@ public static class Settings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Settings file " + path + " is damaged (" + problem + ") and could not be kept aside: " + e.Message + ". Starting from defaults.");
-            return;
+            failure = e.Message;
+            return null;
         }
 
-        Log.Warning("Settings file " + path + " is damaged (" + problem + "); kept it as " + aside + " and started from defaults.");
+        return aside;
     }
 }

@@ -84,6 +84,33 @@ public sealed class ToiletManager : Singleton<ToiletManager>
         AdsManager.ShowBanner();
     }
 
+    /// <summary>
+    /// Moves the progress straight to <paramref name="level"/> and <paramref name="stageInLevel"/>
+    /// (toilets destroyed while the game was closed): the toilet in play gives way, without a payout,
+    /// to a fresh one of the new level, and the progress is saved.
+    /// </summary>
+    internal void SkipTo(int level, int stageInLevel)
+    {
+        if (level == _currentLevel && stageInLevel == _currentStageInLevel)
+        {
+            return;
+        }
+
+        var levelChanged = level != _currentLevel;
+        _currentLevel = level;
+        _currentStageInLevel = stageInLevel;
+        Toilet.Main?.Retire();
+        if (levelChanged)
+        {
+            OnLevelChanged?.Invoke();
+        }
+
+        OnStageChanged?.Invoke();
+        SpawnNextToilet();
+        KeySave.SetInt(KeySave.level, _currentLevel);
+        KeySave.SetInt(KeySave.stageInLevel, _currentStageInLevel);
+    }
+
     /// <summary>Spawns the debris at <paramref name="position"/>, at the size of the toilet that is dying.</summary>
     public void ApearDestroyFx(Vector3 position)
     {

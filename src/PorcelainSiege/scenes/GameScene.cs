@@ -35,6 +35,8 @@ public static class GameScene
 
     public static void Build()
     {
+        // The old scene is gone, so nothing writes the old progress over an imported save any more.
+        SaveTransfer.ApplyPendingImport();
         GameArt.Prepare();
         BuildEnvironment();
         BuildServices();

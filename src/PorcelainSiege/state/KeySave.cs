@@ -126,6 +126,13 @@ public static class KeySave
         }
     }
 
+    /// <summary>Forgets money and levels, not the handlers, so the next use loads them again from a store whose values were replaced.</summary>
+    internal static void Reload()
+    {
+        _loaded = false;
+        _savePending = false;
+    }
+
     /// <summary>Forgets everything, handlers included, so the next use loads again from the store.</summary>
     internal static void ResetForTests()
     {
@@ -136,6 +143,45 @@ public static class KeySave
         Array.Clear(_cameramanLevels);
         OnMoneyChanged = null;
         OnCameramanLevelChanged = null;
+    }
+
+    /// <summary>What is wrong with the money and levels in a save about to be imported, or "" when they load and lie in 0 to <paramref name="maxLevel"/>.</summary>
+    internal static string CheckProgress(SettingsSnapshot snapshot, int maxLevel)
+    {
+        if (snapshot.Strings.TryGetValue(money, out var moneyText))
+        {
+            if (!long.TryParse(moneyText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount) || amount < 0)
+            {
+                return "the money '" + moneyText + "' is out of range";
+            }
+        }
+        else if (snapshot.HasKey(money))
+        {
+            return "the money is not a text";
+        }
+
+        if (snapshot.Strings.TryGetValue(cameramanLevels, out var levelsText))
+        {
+            Span<int> levels = stackalloc int[CameramanCount];
+            if (!TryParseCameramanLevels(levelsText, levels))
+            {
+                return "the cameraman levels '" + levelsText + "' do not read";
+            }
+
+            foreach (var value in levels)
+            {
+                if (value < 0 || value > maxLevel)
+                {
+                    return "the cameraman levels '" + levelsText + "' are out of range";
+                }
+            }
+        }
+        else if (snapshot.HasKey(cameramanLevels))
+        {
+            return "the cameraman levels are not a text";
+        }
+
+        return "";
     }
 
     internal static string FormatCameramanLevels(ReadOnlySpan<int> levels)
