@@ -50,7 +50,8 @@ public sealed class SettingsBackupsTests : IDisposable
     public void A_backup_that_cannot_be_written_is_reported_and_the_save_still_happens()
     {
         SaveN(1);
-        Directory.CreateDirectory(SettingsBackups.PathOf(SettingsPath, 1) + AtomicFile.TemporarySuffix);
+        // A folder holding the newest backup's name: nothing can be renamed over it.
+        Directory.CreateDirectory(Path.Combine(SettingsBackups.PathOf(SettingsPath, 1), "held"));
         using var log = new LogCapture();
 
         SaveN(2);
