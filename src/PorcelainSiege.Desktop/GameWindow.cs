@@ -34,6 +34,9 @@ internal static class GameWindow
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // A screenshot run opens at the default size and stores nothing, so its picture is the same every time.
+        var remembersPlacement = options.ScreenshotPath is null;
+        var restored = remembersPlacement ? RestorePlacement() : null;
         var audio = new RaylibAudioBackend();
         var renderer = new RaylibRenderer();
         var ui = new UiRenderer();
@@ -53,7 +56,13 @@ internal static class GameWindow
                 return Program.ExitBadOptions;
             }
 
-            Loop(options, host, renderer, ui, input, audio);
+            var placement = Loop(options, host, renderer, ui, input, audio, restored ?? default);
+            if (remembersPlacement)
+            {
+                // Before the host closes: its close writes the store.
+                placement.Save();
+            }
+
             return 0;
         }
         finally
@@ -70,7 +79,8 @@ internal static class GameWindow
         }
     }
 
-    private static void Loop(DesktopOptions options, GameHost host, RaylibRenderer renderer, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio)
+    /// <summary>Runs frames until the window closes; returns where it was left.</summary>
+    private static WindowPlacement Loop(DesktopOptions options, GameHost host, RaylibRenderer renderer, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio, WindowPlacement restored)
     {
         using var signal = new ShutdownSignal();
         using var clicks = ClickTally.FromEnvironment();
@@ -78,6 +88,7 @@ internal static class GameWindow
         var list = new RenderList();
         var stats = new FrameStats();
         var area = Layout();
+        var placement = CurrentPlacement(restored);
         for (var frame = 0; ; frame++)
         {
             // A close request still draws one last frame, so --screenshot gets the final picture.
@@ -95,6 +106,7 @@ internal static class GameWindow
                 Log.Info($"Window resized to {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}: play area {area.Width} x {area.Height} at {area.X}, {area.Y}.");
             }
 
+            placement = CurrentPlacement(placement);
             if (!closing)
             {
                 Application.SetFocused(Raylib.IsWindowFocused());
@@ -123,6 +135,51 @@ internal static class GameWindow
         }
 
         Log.Info(stats.Summary());
+        return placement;
+    }
+
+    /// <summary>Opens the window where it was left, fitted to the monitor it was on (or the first, if that one is gone).</summary>
+    private static WindowPlacement? RestorePlacement()
+    {
+        if (WindowPlacement.Load(DefaultWidth / 4, DefaultHeight / 4) is not { } stored)
+        {
+            return null;
+        }
+
+        var monitor = 0;
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            if (stored.X >= origin.X && stored.X < origin.X + Raylib.GetMonitorWidth(i) && stored.Y >= origin.Y && stored.Y < origin.Y + Raylib.GetMonitorHeight(i))
+            {
+                monitor = i;
+                break;
+            }
+        }
+
+        var at = Raylib.GetMonitorPosition(monitor);
+        var fitted = stored.FitOnto((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        if (fitted.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Log.Info($"Window restored to {fitted.Width} x {fitted.Height} at {fitted.X}, {fitted.Y}{(fitted.Fullscreen ? ", fullscreen" : "")}.");
+        return fitted;
+    }
+
+    /// <summary>The window's size and place while windowed; while fullscreen, the last windowed ones.</summary>
+    private static WindowPlacement CurrentPlacement(WindowPlacement last)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            return last with { Fullscreen = true };
+        }
+
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Fullscreen: false);
     }
 
     private static PlayArea Layout()

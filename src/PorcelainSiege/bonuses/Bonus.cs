@@ -1,5 +1,6 @@
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Services;
+using PorcelainSiege.State;
 
 namespace PorcelainSiege.Bonuses;
 
@@ -20,6 +21,7 @@ public abstract class Bonus : Behaviour
     {
         BonusManager.Instance?.ActivateBonus(this);
         Analytics.UseBooster(BoosterType);
+        PlayStatistics.CountBonusTaken();
     }
 
     protected virtual void OnBonusFinish() => BonusManager.Instance?.BonusFinish(this);

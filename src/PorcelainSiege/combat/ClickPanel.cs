@@ -1,5 +1,6 @@
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.UI;
+using PorcelainSiege.State;
 
 namespace PorcelainSiege.Combat;
 
@@ -9,5 +10,9 @@ namespace PorcelainSiege.Combat;
 /// </summary>
 public sealed class ClickPanel : Behaviour, IPointerDownHandler
 {
-    public void OnPointerDown(PointerEventData eventData) => ClickManager.Click();
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        PlayStatistics.CountTap();
+        ClickManager.Click();
+    }
 }

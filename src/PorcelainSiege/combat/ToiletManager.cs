@@ -65,6 +65,7 @@ public sealed class ToiletManager : Singleton<ToiletManager>
     public void OnToiletDestroyed()
     {
         Analytics.DestroyToilet(Saturating.Add(_currentLevel, 1), _currentStageInLevel + 1);
+        PlayStatistics.CountToiletDestroyed();
         _currentStageInLevel += 1;
         if (_currentStageInLevel == StagesPerLevel)
         {
@@ -74,6 +75,7 @@ public sealed class ToiletManager : Singleton<ToiletManager>
             OnLevelChanged?.Invoke();
             _toiletSounds?.OnLevelCompleted();
             Analytics.CompleteLevel(_currentLevel);
+            PlayStatistics.ReachLevel(Saturating.Add((long)_currentLevel, 1));
         }
 
         OnStageChanged?.Invoke();

@@ -150,6 +150,7 @@ public sealed class Coin : Behaviour, ITapHandler
 
         _canPickup = false;
         KeySave.Money = Saturating.Add(KeySave.Money, _count);
+        PlayStatistics.CountCoinCollected(_count);
         CancelInvoke(PickupMethod);
         _collider!.Enabled = false;
         _rb!.IsKinematic = true;

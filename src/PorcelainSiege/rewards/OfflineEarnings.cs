@@ -109,6 +109,8 @@ public static class OfflineEarnings
         (level, stageInLevel) = OfflineEstimate.Advance(level, stageInLevel, grant.Toilets);
         KeySave.SetInt(KeySave.level, level);
         KeySave.SetInt(KeySave.stageInLevel, stageInLevel);
+        PlayStatistics.CountMoneyEarned(coins);
+        PlayStatistics.ReachLevel(Saturating.Add((long)level, 1));
         DeletePending();
         KeySave.SaveGame();
         Log.Info("Offline earnings collected: " + coins.ToString(CultureInfo.InvariantCulture) + " coins, " +

@@ -13,7 +13,7 @@ namespace PorcelainSiege.Scenes;
 /// <summary>
 /// The game scene's HUD canvas, back to front: the tap field, the rage frame, the top bar (money,
 /// level progress, hit points, play time, gear), the shop, the bonuses' layer, the floating effects,
-/// the settings popup and the welcome-back panel.
+/// the settings popup, the welcome-back panel and the keys' help.
 /// The bottom of the screen stays free for the shop.
 /// </summary>
 internal static class GameHud
@@ -50,8 +50,9 @@ internal static class GameHud
         GameTutorial.Build(root, art, shop.Cameramen[0].Rect.Transform);
         Fill(BonusLayer, root);
         BuildEffectsPanel(root);
-        BuildSettings(root, art);
-        WelcomeBackHud.Build(root, art);
+        var settings = BuildSettings(root, art);
+        var welcomeBack = WelcomeBackHud.Build(root, art);
+        KeyHelpHud.Build(root, art, shop, settings, welcomeBack);
         canvas.GameObject.AddComponent<ButtonClickSound>()._click = GameArt.ClickSound;
         return canvas;
     }
@@ -180,7 +181,7 @@ internal static class GameHud
         panel._adsNotReadyEffect = EffectTemplates.AdsNotReady();
     }
 
-    private static void BuildSettings(Transform root, HudArt art)
+    private static SettingsPopup BuildSettings(Transform root, HudArt art)
     {
         // The gear, top right, opens the popup that covers everything else.
         var gear = Button(Rect("Gear Button", root, TopRight, new Vector2(-36f, -40f), new Vector2(120f, 120f)), art.Gear, Color.White);
@@ -211,6 +212,7 @@ internal static class GameHud
         BuildMiniGameButton(window.Transform, art);
         panel.GameObject.SetActive(false);
         gear.AddListener(popup.Open);
+        return popup;
     }
 
     private static void BuildSaveTransfer(Transform window, HudArt art)

@@ -68,6 +68,7 @@ public static class GameScene
         var game = new GameObject("Game Manager");
         game.AddComponent<GameManager>();
         game.AddComponent<KeySaveAutosave>();
+        game.AddComponent<PlayTimeCounter>();
         game.AddComponent<GAInitializer>();
         game.AddComponent<AdsManager>();
 

@@ -178,6 +178,11 @@ public sealed class AdsManager : Behaviour
     /// <summary>The first firing clears the slot, so a reward reported twice grants once.</summary>
     private static void RunRewardedVideoCallback()
     {
+        if (_rewardedVideoCallback is not null)
+        {
+            PlayStatistics.CountAdWatched();
+        }
+
         _rewardedVideoCallback?.Invoke();
         _rewardedVideoCallback = null;
     }

@@ -111,6 +111,21 @@ public sealed class CameramanButton : Behaviour
         _adsPanel?.SetActive(!_hasMoney);
     }
 
+    /// <summary>
+    /// A key's purchase: what a click on an affordable card does. A card that is hidden, locked or
+    /// short of money does nothing, so a key never opens a rewarded ad by surprise.
+    /// </summary>
+    internal bool TryBuyWithMoney()
+    {
+        if (_locked || !_hasMoney || !GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        BuyWithMoney();
+        return true;
+    }
+
     private void OnBtnClick()
     {
         if (_locked)
@@ -120,15 +135,19 @@ public sealed class CameramanButton : Behaviour
 
         if (_hasMoney)
         {
-            KeySave.Money -= _targetPrice;
-            SuccessUpgrade();
-            AdsManager.ShowInterstitial(true);
-        }
-        else
-        {
-            AdsManager.ShowRewardedAd(_successUpgrade);
+            BuyWithMoney();
+            return;
         }
 
+        AdsManager.ShowRewardedAd(_successUpgrade);
+        Haptics.LightImpact();
+    }
+
+    private void BuyWithMoney()
+    {
+        KeySave.Money -= _targetPrice;
+        SuccessUpgrade();
+        AdsManager.ShowInterstitial(true);
         Haptics.LightImpact();
     }
 

@@ -100,19 +100,35 @@ public abstract class UpgradeButton : Behaviour
         _adsPanel?.SetActive(!_hasMoney);
     }
 
+    /// <summary>A key's purchase: what a click does when the money is there; short of money it does nothing rather than open an ad.</summary>
+    internal bool TryBuyWithMoney()
+    {
+        if (!_hasMoney || !GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        BuyWithMoney();
+        return true;
+    }
+
     private void OnBtnClick()
     {
         if (_hasMoney)
         {
-            KeySave.Money -= _targetPrice;
-            SuccessUpgrade();
-            AdsManager.ShowInterstitial(true);
-        }
-        else
-        {
-            AdsManager.ShowRewardedAd(_successUpgrade!);
+            BuyWithMoney();
+            return;
         }
 
+        AdsManager.ShowRewardedAd(_successUpgrade!);
+        Haptics.LightImpact();
+    }
+
+    private void BuyWithMoney()
+    {
+        KeySave.Money -= _targetPrice;
+        SuccessUpgrade();
+        AdsManager.ShowInterstitial(true);
         Haptics.LightImpact();
     }
 }

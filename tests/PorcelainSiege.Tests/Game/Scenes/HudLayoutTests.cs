@@ -166,6 +166,45 @@ public sealed class HudLayoutTests
         AssertVisibleTextsReadable();
     }
 
+    [Theory]
+    [InlineData(540, 960, "Key Help")]
+    [InlineData(1080, 1920, "Key Help")]
+    [InlineData(540, 960, "Statistics")]
+    [InlineData(1080, 1920, "Statistics")]
+    public void The_keys_and_statistics_windows_keep_their_lines_apart_inside_and_readable(int width, int height, string window)
+    {
+        using var scope = Start(width, height);
+        var keys = SceneManager.FindAll<KeyShortcuts>().Single();
+        if (window == "Statistics")
+        {
+            // The widest values a long career reaches.
+            PlayStatistics.AddPlaySeconds(long.MaxValue);
+            PlayStatistics.CountMoneyEarned(long.MaxValue);
+            keys.ShowStatistics();
+        }
+        else
+        {
+            keys.ShowHelp(true);
+        }
+
+        scope.Host.Step(1f / 60f);
+        var lines = window == "Statistics" ? StatisticsPanel.Labels.Length : KeyShortcuts.HelpLines.Length;
+        var parts = new List<string> { window + " Title" };
+        for (var i = 1; i <= lines; i++)
+        {
+            parts.Add(window + " Key " + i);
+            parts.Add(window + " Value " + i);
+        }
+
+        if (window == "Key Help")
+        {
+            parts.Add("Statistics Button");
+        }
+
+        AssertApartInside(SceneManager.ActiveScene.FindObject(window + " Window")!.Transform, width, height, [.. parts]);
+        AssertVisibleTextsReadable();
+    }
+
     /// <summary>The parts of the settings window that must not cover one another.</summary>
     private static readonly string[] _settingsParts =
     [
