@@ -53,6 +53,17 @@ internal static class GameArt
         Portraits = [.. Enumerable.Range(0, SquadTemplates.UnitCount).Select(ShopPortraits.Get)],
     };
 
+    public static BonusArt Bonuses { get; } = new()
+    {
+        Pill = GameSprites.Pill,
+        Panel = GameSprites.Panel,
+        Badge = GameSprites.Badge,
+        Close = GameSprites.Close,
+        Flame = BonusIcons.Flame,
+        Autoclick = BonusIcons.Autoclick,
+        PowerUp = BonusIcons.PowerUp,
+    };
+
     /// <summary>Builds every mesh up front, so the first copy of a toilet costs no frame.</summary>
     public static void Prepare() => ContentLibrary.Prepare();
 

@@ -12,13 +12,17 @@ namespace PorcelainSiege.Scenes;
 
 /// <summary>
 /// The game scene's HUD canvas, back to front: the tap field, the rage frame, the top bar (money,
-/// level progress, hit points, play time, gear), the floating effects and the settings popup.
+/// level progress, hit points, play time, gear), the shop, the bonuses' layer, the floating effects
+/// and the settings popup.
 /// The bottom of the screen stays free for the shop.
 /// </summary>
 internal static class GameHud
 {
     public const int StageCount = 10;
     public const string MiniGameLabel = "Mini-game";
+
+    /// <summary>The layer the bonuses' buttons and offers are built in: over the shop, under the notices and settings.</summary>
+    public const string BonusLayer = "Bonuses";
 
     private static readonly Color _ink = Color.FromHex(0x23324A);
     private static readonly Color _panelColor = new(0.1f, 0.16f, 0.27f, 0.72f);
@@ -39,6 +43,7 @@ internal static class GameHud
         BuildTopBar(root, art);
         var shop = BuildShop(root, art);
         GameTutorial.Build(root, art, shop.Cameramen[0].Rect.Transform);
+        Fill(BonusLayer, root);
         BuildEffectsPanel(root);
         BuildSettings(root, art);
         canvas.GameObject.AddComponent<ButtonClickSound>()._click = GameArt.ClickSound;

@@ -39,9 +39,9 @@ public static class GameScene
         BuildServices();
         BuildToiletLoop();
         SquadTemplates.Build();
-        BuildCamera();
-        GameHud.Build(GameArt.Hud);
-        GameBonuses.Build(GameArt.Hud);
+        var camera = BuildCamera();
+        var hud = GameHud.Build(GameArt.Hud);
+        GameBonuses.Build(hud, camera, GameArt.Bonuses, GameArt.Hud);
     }
 
     private static void BuildEnvironment()
@@ -91,7 +91,7 @@ public static class GameScene
         Resources.Register(MoneyEffectManager.ResourcePath, EffectTemplates.WorldMoney());
     }
 
-    private static void BuildCamera()
+    private static Camera BuildCamera()
     {
         var rig = new GameObject("Camera Rig");
         rig.Transform.Position = CameraBasePosition;
@@ -103,6 +103,7 @@ public static class GameScene
 
         var camera = new GameObject("Main Camera", shaker.Transform).AddComponent<Camera>();
         camera.FieldOfView = CameraFieldOfView;
+        return camera;
     }
 
     private static AudioSource Source(GameObject owner, AudioClip clip)

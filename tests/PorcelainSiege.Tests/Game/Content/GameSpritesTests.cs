@@ -6,8 +6,8 @@ namespace PorcelainSiege.Tests.Game.Content;
 
 public sealed class GameSpritesTests
 {
-    /// <summary>The interface's sprites and the tutorial's hand.</summary>
-    private static readonly Sprite[] _icons = [.. GameSprites.All, TutorialIcons.Finger];
+    /// <summary>The interface's sprites, the tutorial's hand and the bonuses' icons.</summary>
+    private static readonly Sprite[] _icons = [.. GameSprites.All, TutorialIcons.Finger, .. BonusIcons.All];
 
     public static TheoryData<string> VectorSprites
     {
@@ -41,7 +41,7 @@ public sealed class GameSpritesTests
         }
 
         var names = new HashSet<string>();
-        foreach (var sprite in GameSprites.All)
+        foreach (var sprite in _icons)
         {
             Assert.True(names.Add(sprite.Name), $"two sprites are called '{sprite.Name}'");
         }

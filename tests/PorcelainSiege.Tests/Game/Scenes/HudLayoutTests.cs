@@ -1,4 +1,6 @@
 using System.Numerics;
+using PorcelainSiege.Bonuses;
+using PorcelainSiege.Bonuses.BonusButtons;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
@@ -18,6 +20,35 @@ public sealed class HudLayoutTests
 
     /// <summary>The smallest text a player can read at arm's length, in screen pixels.</summary>
     private const float MinReadablePixels = 12f;
+
+    /// <summary>
+    /// The bonus parts that can be on screen together: the rage meter or one offer's popup, beside
+    /// the two HUD buttons or the countdowns that take their places.
+    /// </summary>
+    private static readonly Dictionary<string, string[]> _bonusStates = new()
+    {
+        ["rage meter"] = ["Rage Meter", "Autoclick Button", "Power Up Button"],
+        ["rage meter, offers running"] = ["Rage Meter", "Autoclick Timer", "Power Up Timer"],
+        ["autoclick offer"] = ["Autoclick Offer Window", "Autoclick Button", "Power Up Timer"],
+        ["power-up offer"] = ["Power Up Offer Window", "Power Up Button", "Autoclick Timer"],
+    };
+
+    public static TheoryData<int, int, string> ScreensWithBonuses
+    {
+        get
+        {
+            var data = new TheoryData<int, int, string>();
+            foreach (var (width, height) in new[] { (540, 960), (1080, 1920) })
+            {
+                foreach (var state in _bonusStates.Keys)
+                {
+                    data.Add(width, height, state);
+                }
+            }
+
+            return data;
+        }
+    }
 
     [Theory]
     [InlineData(540, 960)]
@@ -51,12 +82,37 @@ public sealed class HudLayoutTests
         using var scope = Start(width, height);
         // The tap hint waits for its moment; its text must be readable when it comes.
         SceneManager.ActiveScene.FindObject("Tap Hint")!.SetActive(true);
-        var canvas = SceneManager.FindAll<Canvas>().Single(c => c.Name == "HUD");
-        foreach (var text in SceneManager.FindAll<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Enabled && t.Value.Length > 0))
+        AssertVisibleTextsReadable();
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensWithBonuses))]
+    public void Bonus_parts_shown_together_stay_on_screen_apart_from_each_other_and_from_the_hud(int width, int height, string state)
+    {
+        using var scope = Start(width, height);
+        var shown = _bonusStates[state];
+        Show(shown, scope);
+        var bannerTop = SimulatedAdNetwork.BannerHeight * (width / (float)Screen.ReferenceWidth);
+        var hud = _parts.ToDictionary(name => name, name => RectOf(name));
+        var bonuses = shown.ToDictionary(name => name, name => ScreenRects.Bounds(SceneManager.ActiveScene.FindObject(name)!));
+        foreach (var (name, rect) in bonuses)
         {
-            var pixels = (text.AutoFit ? text.MinFontSize : text.FontSize) * canvas.ScaleFactor;
-            Assert.True(pixels >= MinReadablePixels, $"'{text.Value}' on {text.Name} may shrink to {pixels} px");
+            Assert.True(rect.X >= 0 && rect.Y >= bannerTop && rect.X + rect.Width <= width && rect.Y + rect.Height <= height, $"{name} {rect} leaves the {width} x {height} screen above the banner");
+            foreach (var (other, otherRect) in hud)
+            {
+                Assert.False(Overlap(rect, otherRect), $"{name} {rect} overlaps {other} {otherRect}");
+            }
         }
+
+        for (var i = 0; i < shown.Length; i++)
+        {
+            for (var j = i + 1; j < shown.Length; j++)
+            {
+                Assert.False(Overlap(bonuses[shown[i]], bonuses[shown[j]]), $"{shown[i]} {bonuses[shown[i]]} overlaps {shown[j]} {bonuses[shown[j]]}");
+            }
+        }
+
+        AssertVisibleTextsReadable();
     }
 
     [Theory]
@@ -74,6 +130,44 @@ public sealed class HudLayoutTests
 
         var rect = finger.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= width && rect.Y + rect.Height <= height, $"the finger {rect} leaves the {width} x {height} screen");
+    }
+
+    /// <summary>Each text at the size it may shrink to, in the pixels its canvas draws it with, screen or world.</summary>
+    private static void AssertVisibleTextsReadable()
+    {
+        foreach (var text in SceneManager.FindAll<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Enabled && t.Value.Length > 0))
+        {
+            var rect = text.RectTransform;
+            Assert.True(rect.TryGetScreenRect(out var screen));
+            var pixelsPerUnit = screen.Height / rect.Size.Y;
+            var pixels = (text.AutoFit ? text.MinFontSize : text.FontSize) * pixelsPerUnit;
+            Assert.True(pixels >= MinReadablePixels - 0.01f, $"'{text.Value}' on {text.Name} may shrink to {pixels} px");
+        }
+    }
+
+    /// <summary>Puts the named bonus parts on screen as play would and lets their grow-in tweens end.</summary>
+    private static void Show(string[] parts, GameStateTestScope scope)
+    {
+        foreach (var part in parts)
+        {
+            switch (part)
+            {
+                case "Rage Meter":
+                    SceneManager.FindAll<RageBonus>().Single().ShowPreview();
+                    break;
+                case "Autoclick Offer Window":
+                    SceneManager.FindAll<Autoclick>().Single().ShowPreview();
+                    break;
+                case "Power Up Offer Window":
+                    SceneManager.FindAll<PowerUp>().Single().ShowPreview();
+                    break;
+                default:
+                    SceneManager.ActiveScene.FindObject(part)!.SetActive(true);
+                    break;
+            }
+        }
+
+        scope.Host.Run(40, 1f / 60f);
     }
 
     private static GameStateTestScope Start(int width, int height)
