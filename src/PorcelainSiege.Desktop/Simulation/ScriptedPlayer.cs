@@ -1,5 +1,6 @@
 using System.Numerics;
 using PorcelainSiege.Bonuses;
+using PorcelainSiege.Bonuses.BonusButtons;
 using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Input;
@@ -47,7 +48,7 @@ internal sealed class ScriptedPlayer
     private GameObject? _clickPanel;
     private long _tapsDue;
     private double _nextOfferTry;
-    private bool _coinsFound;
+    private long _coinsListedAfterKills = -1;
 
     public ScriptedPlayer(SimulationOptions options, SimulatedAdNetwork network, SimulationReport report)
     {
@@ -155,24 +156,44 @@ internal sealed class ScriptedPlayer
         }
     }
 
-    /// <summary>The rotation's offer of the moment: taken when the player watches ads and one is ready, otherwise left to pass.</summary>
+    /// <summary>
+    /// The rotation's offer of the moment: a player who watches ads takes it as soon as an ad is
+    /// ready; one who never does closes an offer popup at once and lets the speakerwoman go by.
+    /// The rage meter needs nothing but taps.
+    /// </summary>
     private void TakeOrDeclineOffer()
     {
-        if (BonusManager.Instance?.PreviewBonus is not Speakerwoman speakerwoman
-            || _options.Ads != AdChoice.Watch
-            || Time.GameTime < _nextOfferTry
-            || AdsManager.Mediator is not { RewardedIsReady: true })
+        var preview = BonusManager.Instance?.PreviewBonus;
+        if (preview is BonusButton { _offerPanel: { IsOpen: true } popup })
         {
-            return;
+            if (_options.Ads == AdChoice.Never)
+            {
+                popup._closeButton?.Click();
+            }
+            else if (AdReadyToTry())
+            {
+                popup._activateButton?.Click();
+            }
         }
-
-        _nextOfferTry = Time.GameTime + OfferRetrySeconds;
-        if (speakerwoman.GetComponent<Collider>() is { Enabled: true } collider
+        else if (preview is Speakerwoman speakerwoman && _options.Ads == AdChoice.Watch && AdReadyToTry()
+            && speakerwoman.GetComponent<Collider>() is { Enabled: true } collider
             && ScreenPoint(collider.Transform.TransformPoint(collider.Center)) is { } point
             && ReachesPlayField(point) && WorldTapTarget(point) == speakerwoman)
         {
             InputSystem.SimulatePress(point);
         }
+    }
+
+    /// <summary>True when a rewarded ad is loaded and the last try is long enough ago; a try starts the wait for the next.</summary>
+    private bool AdReadyToTry()
+    {
+        if (Time.GameTime < _nextOfferTry || AdsManager.Mediator is not { RewardedIsReady: true })
+        {
+            return false;
+        }
+
+        _nextOfferTry = Time.GameTime + OfferRetrySeconds;
+        return true;
     }
 
     private void Shop()
@@ -217,7 +238,6 @@ internal sealed class ScriptedPlayer
     private void Tap()
     {
         var due = TapsDueBy(Time.GameTime);
-        _coinsFound = false;
         _coinsTapped.Clear();
         for (; _tapsDue < due; _tapsDue++)
         {
@@ -232,9 +252,10 @@ internal sealed class ScriptedPlayer
 
     private Vector2? CoinSpot()
     {
-        if (!_coinsFound)
+        // Coins are pooled: new ones appear only when a kill drops more than the pool holds.
+        if (_coinsListedAfterKills != _report.ToiletsDestroyed)
         {
-            _coinsFound = true;
+            _coinsListedAfterKills = _report.ToiletsDestroyed;
             _coins.Clear();
             SceneManager.ActiveScene.FindComponents(_coins);
         }

@@ -1,4 +1,5 @@
 using PorcelainSiege.Bonuses;
+using PorcelainSiege.Bonuses.BonusButtons;
 using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Timing;
 using PorcelainSiege.State;
@@ -77,8 +78,11 @@ internal sealed class SimulationObserver : IDisposable
     /// <summary>The short name a designer knows the bonus by.</summary>
     internal static string BonusName(Bonus bonus) => bonus switch
     {
+        RageBonus => "rage",
         Speakerwoman => "speakerwoman",
-        _ => bonus.GetType().Name.ToLowerInvariant(),
+        Autoclick => "autoclick",
+        PowerUp => "power-up",
+        _ => bonus.GetType().Name,
     };
 
     private void Sample(int seconds)
