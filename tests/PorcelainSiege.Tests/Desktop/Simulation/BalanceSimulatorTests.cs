@@ -1,0 +1,43 @@
+using PorcelainSiege.Desktop.Simulation;
+
+namespace PorcelainSiege.Tests.Desktop.Simulation;
+
+public sealed class BalanceSimulatorTests
+{
+    [Fact]
+    public void A_two_minute_run_samples_every_ten_seconds_of_a_game_the_player_really_plays()
+    {
+        var report = SimulationRun.Play(SimulationRun.For("2m", "--taps", "3", "--seed", "5"));
+
+        var lines = TimelineCsv.Format(report.Rows).Split('\n');
+        Assert.Equal(TimelineCsv.Header, lines[0]);
+        Assert.Equal("0,5,1,1,0.0,0,0", lines[1]);
+        Assert.Equal(13 + 2, lines.Length); // header, the rows from 0 s to 120 s, and the empty end after the last "\n"
+        Assert.Equal("", lines[^1]);
+        Assert.Equal(Enumerable.Range(0, 13).Select(i => i * 10), report.Rows.Select(row => row.Seconds));
+
+        // What the scripted player did reached the game through its own buttons and taps.
+        Assert.Equal(0, report.UnitUnlocks[0]!.Value, 1);
+        Assert.InRange(report.Taps, 300, 360);
+        var last = report.Last;
+        Assert.True(last.Purchases >= 10, $"{last.Purchases} purchases");
+        Assert.True(last.Level >= 5, $"level {last.Level}");
+        Assert.True(last.SquadDps > 5, $"{last.SquadDps} damage per second");
+        Assert.Equal(last.ToiletsDestroyed, report.ToiletsDestroyed);
+        Assert.Equal(report.MoneyEarned + 5 - report.MoneySpent, last.Money);
+        Assert.True(report.LevelsReached[5] < 120);
+    }
+
+    [Fact]
+    public void The_same_seed_and_options_give_the_same_timeline_byte_for_byte()
+    {
+        var options = SimulationRun.For("3m", "--ads", "watch", "--seed", "11");
+
+        var first = SimulationRun.Play(options);
+        var second = SimulationRun.Play(options);
+
+        Assert.Equal(TimelineCsv.Format(first.Rows), TimelineCsv.Format(second.Rows));
+        Assert.Equal(first.Taps, second.Taps);
+        Assert.Equal(first.BonusesTaken, second.BonusesTaken);
+    }
+}
