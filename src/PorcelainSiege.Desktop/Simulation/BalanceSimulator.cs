@@ -13,14 +13,11 @@ namespace PorcelainSiege.Desktop.Simulation;
 /// </summary>
 internal static class BalanceSimulator
 {
-    /// <summary>Frames per second of game time the simulation steps.</summary>
-    public const int DefaultFramesPerSecond = 60;
-
     /// <summary>How often the progress callback hears of the run, in game seconds.</summary>
     private const int ProgressEverySeconds = 60;
 
     /// <summary>Plays <see cref="SimulationOptions.Duration"/> of game time with the save in <paramref name="dataDirectory"/>.</summary>
-    public static SimulationReport Run(SimulationOptions options, string dataDirectory, Action<double>? progress = null, int framesPerSecond = DefaultFramesPerSecond)
+    public static SimulationReport Run(SimulationOptions options, string dataDirectory, Action<double>? progress = null)
     {
         var report = new SimulationReport();
         var network = new SimulatedAdNetwork();
@@ -39,6 +36,7 @@ internal static class BalanceSimulator
             var player = new ScriptedPlayer(options, network, report);
             player.Attach();
 
+            var framesPerSecond = options.FramesPerSecond;
             var step = 1f / framesPerSecond;
             var totalFrames = (long)Math.Round(options.Duration.TotalSeconds * framesPerSecond);
             var sampleFrames = SimulationReport.SampleSeconds * framesPerSecond;

@@ -9,6 +9,16 @@ internal sealed record SimulationOptions
 
     public const double MaxTapsPerSecond = 10;
 
+    public const int MinFramesPerSecond = 10;
+    public const int MaxFramesPerSecond = 60;
+
+    /// <summary>
+    /// A third of the window's rate: physics keeps its own sub-steps of 1/60 s, hits weigh the time
+    /// between them and taps and timers land within 50 ms, so runs agree with 60 frames a second
+    /// while the frames' own work (layout, tweens, animation) costs a third.
+    /// </summary>
+    public const int DefaultFramesPerSecond = 20;
+
     /// <summary>The game keeps its clocks in single precision, which stays finer than a hundredth of a second for a day.</summary>
     public static readonly TimeSpan MaxDuration = TimeSpan.FromHours(24);
 
@@ -27,6 +37,8 @@ internal sealed record SimulationOptions
           --ads MODE            never: close every bonus offer (default);
                                 watch: accept them and watch the simulated ad to its end
           --seed N              seed the game's random numbers (default 0)
+          --fps N               frames per second of game time, 10 to 60 (default 20;
+                                the window runs 60)
           --out DIR             where timeline.csv and progress.png go (default: simulation)
           --data-dir DIR        keep the run's save in DIR (default: a temporary folder,
                                 deleted afterwards; the player's own save is never touched)
@@ -44,6 +56,8 @@ internal sealed record SimulationOptions
     public AdChoice Ads { get; init; } = AdChoice.Never;
 
     public int Seed { get; init; }
+
+    public int FramesPerSecond { get; init; } = DefaultFramesPerSecond;
 
     public string OutDirectory { get; init; } = Path.GetFullPath("simulation");
 
@@ -157,6 +171,16 @@ internal sealed record SimulationOptions
                     }
 
                     options = options with { Seed = seed };
+                    break;
+                case "--fps":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fps)
+                        || fps < MinFramesPerSecond || fps > MaxFramesPerSecond)
+                    {
+                        error = $"--fps needs a whole number of frames a second from {MinFramesPerSecond} to {MaxFramesPerSecond}, not '{value}'.";
+                        return null;
+                    }
+
+                    options = options with { FramesPerSecond = fps };
                     break;
                 case "--out":
                     options = options with { OutDirectory = Path.GetFullPath(value) };

@@ -65,7 +65,7 @@ internal static class SimulationSummary
 
     public static string Describe(SimulationOptions options) => string.Create(
         CultureInfo.InvariantCulture,
-        $"{StrategyName(options.Strategy)}, {options.TapsPerSecond:0.##} taps/s, collect {Name(options.Collect)}, ads {Name(options.Ads)}, seed {options.Seed}");
+        $"{StrategyName(options.Strategy)}, {options.TapsPerSecond:0.##} taps/s, collect {Name(options.Collect)}, ads {Name(options.Ads)}, seed {options.Seed}, {options.FramesPerSecond} fps");
 
     public static string StrategyName(PurchaseStrategy strategy) => strategy switch
     {

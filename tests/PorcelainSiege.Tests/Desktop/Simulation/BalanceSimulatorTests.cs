@@ -40,4 +40,17 @@ public sealed class BalanceSimulatorTests
         Assert.Equal(first.Taps, second.Taps);
         Assert.Equal(first.BonusesTaken, second.BonusesTaken);
     }
+
+    [Fact]
+    public void Twenty_frames_a_second_play_the_same_game_as_the_windows_sixty()
+    {
+        var coarse = SimulationRun.Play(SimulationRun.For("6m", "--fps", "20", "--seed", "3"));
+        var fine = SimulationRun.Play(SimulationRun.For("6m", "--fps", "60", "--seed", "3"));
+
+        // Random draws fall differently, so the runs are alike rather than equal.
+        Assert.InRange(coarse.ToiletsDestroyed, fine.ToiletsDestroyed - 3, fine.ToiletsDestroyed + 3);
+        Assert.InRange(coarse.Purchases, fine.Purchases - 2, fine.Purchases + 2);
+        Assert.InRange(coarse.MoneyEarned, fine.MoneyEarned * 0.9, fine.MoneyEarned * 1.1);
+        Assert.Equal(fine.LevelsReached[10], coarse.LevelsReached[10], 10.0);
+    }
 }

@@ -21,7 +21,7 @@ public sealed class SimulationOptionsTests
     public void Every_option_is_read()
     {
         var options = SimulationOptions.Parse(
-            ["--simulate", "2h", "--strategy", "units-first", "--taps", "2.5", "--collect", "auto", "--ads", "watch", "--seed", "-7", "--out", "plots", "--data-dir", "saves"],
+            ["--simulate", "2h", "--strategy", "units-first", "--taps", "2.5", "--collect", "auto", "--ads", "watch", "--seed", "-7", "--fps", "60", "--out", "plots", "--data-dir", "saves"],
             out var error);
 
         Assert.Null(error);
@@ -34,6 +34,7 @@ public sealed class SimulationOptionsTests
                 Collect = CoinCollection.Auto,
                 Ads = AdChoice.Watch,
                 Seed = -7,
+                FramesPerSecond = 60,
                 OutDirectory = Path.GetFullPath("plots"),
                 DataDirectory = Path.GetFullPath("saves"),
             },
@@ -41,7 +42,7 @@ public sealed class SimulationOptionsTests
     }
 
     [Fact]
-    public void Without_options_it_buys_best_value_taps_four_times_a_second_and_declines_ads()
+    public void Without_options_it_buys_best_value_taps_four_times_a_second_declines_ads_and_steps_20_frames_a_second()
     {
         var options = SimulationOptions.Parse(["--simulate", "10m"], out _)!;
 
@@ -49,6 +50,7 @@ public sealed class SimulationOptionsTests
         Assert.Equal(4, options.TapsPerSecond);
         Assert.Equal(CoinCollection.Tap, options.Collect);
         Assert.Equal(AdChoice.Never, options.Ads);
+        Assert.Equal(20, options.FramesPerSecond);
         Assert.Null(options.DataDirectory);
     }
 
@@ -63,6 +65,8 @@ public sealed class SimulationOptionsTests
     [InlineData("--taps needs a number of taps a second from 0 to 10, not '11'", "--simulate", "1h", "--taps", "11")]
     [InlineData("--taps needs a number of taps a second from 0 to 10, not '-1'", "--simulate", "1h", "--taps", "-1")]
     [InlineData("--taps needs a number of taps a second from 0 to 10, not 'NaN'", "--simulate", "1h", "--taps", "NaN")]
+    [InlineData("--fps needs a whole number of frames a second from 10 to 60, not '5'", "--simulate", "1h", "--fps", "5")]
+    [InlineData("--fps needs a whole number of frames a second from 10 to 60, not '30.5'", "--simulate", "1h", "--fps", "30.5")]
     [InlineData("--collect needs tap or auto, not 'magnet'", "--simulate", "1h", "--collect", "magnet")]
     [InlineData("--ads needs watch or never in a simulation, not 'none'", "--simulate", "1h", "--ads", "none")]
     [InlineData("'--frames' is not an option of the simulator", "--simulate", "1h", "--frames", "10")]
