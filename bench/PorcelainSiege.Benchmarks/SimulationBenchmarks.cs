@@ -6,29 +6,22 @@ namespace PorcelainSiege.Benchmarks;
 
 /// <summary>
 /// Wall time of ten minutes of balance simulation from a new install: the game scene built, played
-/// by the scripted player (best value, four taps a second, coins tapped) and its timeline kept.
+/// by the scripted player (best value, four taps a second, coins tapped, 20 frames a second) and its
+/// timeline kept.
 /// Six of these make an hour of game time.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class SimulationBenchmarks
 {
     private readonly SimulationOptions _options = SimulationOptions.Parse(["--simulate", "10m"], out _)!;
-    private string _data = "";
 
     [IterationSetup]
-    public void NewInstall()
-    {
-        GameStatics.ResetForTests();
-        _data = Directory.CreateTempSubdirectory("porcelain-simulation-bench-").FullName;
-    }
+    public void NewInstall() => GameStatics.ResetForTests();
 
     [IterationCleanup]
-    public void Forget()
-    {
-        GameStatics.ResetForTests();
-        Directory.Delete(_data, recursive: true);
-    }
+    public void Forget() => GameStatics.ResetForTests();
 
+    /// <summary>As the simulator runs without --data-dir: the save in memory.</summary>
     [Benchmark]
-    public long TenMinutesOfPlay() => BalanceSimulator.Run(_options, _data).ToiletsDestroyed;
+    public long TenMinutesOfPlay() => BalanceSimulator.Run(_options, dataDirectory: null).ToiletsDestroyed;
 }

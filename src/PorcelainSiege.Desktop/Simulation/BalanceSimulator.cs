@@ -16,15 +16,19 @@ internal static class BalanceSimulator
     /// <summary>How often the progress callback hears of the run, in game seconds.</summary>
     private const int ProgressEverySeconds = 60;
 
-    /// <summary>Plays <see cref="SimulationOptions.Duration"/> of game time with the save in <paramref name="dataDirectory"/>.</summary>
-    public static SimulationReport Run(SimulationOptions options, string dataDirectory, Action<double>? progress = null)
+    /// <summary>
+    /// Plays <see cref="SimulationOptions.Duration"/> of game time. With a <paramref name="dataDirectory"/>
+    /// the save, the log and the analytics outbox live there, as in the game; without one they stay
+    /// in memory and nothing reaches the disk.
+    /// </summary>
+    public static SimulationReport Run(SimulationOptions options, string? dataDirectory, Action<double>? progress = null)
     {
         var report = new SimulationReport();
         var network = new SimulatedAdNetwork();
         MobileAdsSdk.Current = network;
         AdNetworkSettings.FailEveryLoad = false;
-        using var analytics = new OutboxAnalyticsSdk(dataDirectory);
-        AnalyticsSdk.Current = analytics;
+        using var outbox = dataDirectory is null ? null : new OutboxAnalyticsSdk(dataDirectory);
+        AnalyticsSdk.Current = outbox ?? (IAnalyticsSdk)new MemoryAnalyticsSdk();
 
         var wall = Stopwatch.StartNew();
         using (var host = new GameHost(new HostOptions { DataDirectory = dataDirectory, Seed = options.Seed }))

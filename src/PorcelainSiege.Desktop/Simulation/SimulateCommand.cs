@@ -1,4 +1,3 @@
-using PorcelainSiege.Engine.Persistence;
 using Spectre.Console;
 
 namespace PorcelainSiege.Desktop.Simulation;
@@ -6,7 +5,7 @@ namespace PorcelainSiege.Desktop.Simulation;
 /// <summary>
 /// <c>--simulate DURATION</c>: plays the game headless with a scripted player while a progress bar
 /// runs, then writes the timeline and its plot and prints the summary. The player's own save is
-/// never touched: the run keeps its save in a temporary folder unless <c>--data-dir</c> names one.
+/// never touched: the run keeps its save in memory unless <c>--data-dir</c> names a folder for it.
 /// </summary>
 internal static class SimulateCommand
 {
@@ -37,33 +36,20 @@ internal static class SimulateCommand
             return Program.ExitBadOptions;
         }
 
-        var temporary = options.DataDirectory is null ? Directory.CreateTempSubdirectory("porcelain-siege-simulation-").FullName : null;
-        try
-        {
-            var dataDirectory = options.DataDirectory ?? temporary!;
-            DataDirectory.Ensure(dataDirectory);
-            SimulationReport? report = null;
-            console.Progress()
-                .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
-                .Start(context =>
-                {
-                    var task = context.AddTask($"Playing {SimulationSummary.Clock(options.Duration.TotalSeconds)} of game time", maxValue: 1);
-                    report = BalanceSimulator.Run(options, dataDirectory, done => task.Value = done);
-                });
-
-            var title = $"{SimulationSummary.Describe(options)}, {SimulationSummary.Clock(options.Duration.TotalSeconds)} of play";
-            var csv = TimelineCsv.Write(options.OutDirectory, report!.Rows);
-            var png = ProgressPlot.Write(options.OutDirectory, report, title);
-            SimulationSummary.Print(console, options, report);
-            console.MarkupLineInterpolated($"Wrote {csv} and {png}.");
-            return 0;
-        }
-        finally
-        {
-            if (temporary is not null)
+        SimulationReport? report = null;
+        console.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+            .Start(context =>
             {
-                Directory.Delete(temporary, recursive: true);
-            }
-        }
+                var task = context.AddTask($"Playing {SimulationSummary.Clock(options.Duration.TotalSeconds)} of game time", maxValue: 1);
+                report = BalanceSimulator.Run(options, options.DataDirectory, done => task.Value = done);
+            });
+
+        var title = $"{SimulationSummary.Describe(options)}, {SimulationSummary.Clock(options.Duration.TotalSeconds)} of play";
+        var csv = TimelineCsv.Write(options.OutDirectory, report!.Rows);
+        var png = ProgressPlot.Write(options.OutDirectory, report, title);
+        SimulationSummary.Print(console, options, report);
+        console.MarkupLineInterpolated($"Wrote {csv} and {png}.");
+        return 0;
     }
 }

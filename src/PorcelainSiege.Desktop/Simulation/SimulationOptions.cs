@@ -40,8 +40,9 @@ internal sealed record SimulationOptions
           --fps N               frames per second of game time, 10 to 60 (default 20;
                                 the window runs 60)
           --out DIR             where timeline.csv and progress.png go (default: simulation)
-          --data-dir DIR        keep the run's save in DIR (default: a temporary folder,
-                                deleted afterwards; the player's own save is never touched)
+          --data-dir DIR        keep the run's save, log and analytics outbox in DIR, and
+                                start from the save found there (default: all in memory;
+                                the player's own save is never touched)
           --help                show this help
         """;
 
@@ -61,7 +62,7 @@ internal sealed record SimulationOptions
 
     public string OutDirectory { get; init; } = Path.GetFullPath("simulation");
 
-    /// <summary>Null runs in a temporary folder.</summary>
+    /// <summary>Null keeps the run's save in memory: the settings store's timed writes and their flushes to disk would be a third of the run's time.</summary>
     public string? DataDirectory { get; init; }
 
     public bool Help { get; init; }
