@@ -58,6 +58,7 @@ internal static class BalanceSimulator
             }
 
             report.GameTime = TimeSpan.FromSeconds((double)totalFrames / framesPerSecond);
+            observer.Finish((int)(totalFrames / framesPerSecond));
         }
 
         report.WallTime = wall.Elapsed;

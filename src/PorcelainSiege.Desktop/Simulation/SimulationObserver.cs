@@ -85,17 +85,22 @@ internal sealed class SimulationObserver : IDisposable
         _ => bonus.GetType().Name,
     };
 
-    private void Sample(int seconds)
+    /// <summary>Notes the state at the end of the run, <paramref name="seconds"/> into it.</summary>
+    public void Finish(int seconds) => _report.Final = Snapshot(seconds);
+
+    private void Sample(int seconds) => _report.Rows.Add(Snapshot(seconds));
+
+    private TimelineRow Snapshot(int seconds)
     {
         var toilets = _toilets;
-        _report.Rows.Add(new TimelineRow(
+        return new TimelineRow(
             seconds,
             KeySave.Money,
             (toilets?.CurrentLevel ?? KeySave.GetInt(KeySave.level)) + 1,
             (toilets?.CurrentStageInLevel ?? KeySave.GetInt(KeySave.stageInLevel)) + 1,
             SquadDamage.PerSecond(),
             _report.ToiletsDestroyed,
-            _report.Purchases));
+            _report.Purchases);
     }
 
     private void NoteBonuses()

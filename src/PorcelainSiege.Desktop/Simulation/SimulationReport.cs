@@ -47,5 +47,6 @@ internal sealed class SimulationReport
 
     public long ToiletsDestroyed { get; set; }
 
-    public TimelineRow Last => Rows.Count > 0 ? Rows[^1] : default;
+    /// <summary>The state when the run ended, which need not fall on a row of the timeline.</summary>
+    public TimelineRow Final { get; set; }
 }

@@ -41,7 +41,7 @@ internal static class SimulationSummary
 
     private static Table Totals(SimulationOptions options, SimulationReport report)
     {
-        var last = report.Last;
+        var last = report.Final;
         var table = new Table().Title(Markup.Escape(Describe(options))).AddColumn("").AddColumn(new TableColumn("").RightAligned()).HideHeaders();
         table.AddRow("game time played", Clock(report.GameTime.TotalSeconds));
         table.AddRow("level at the end", $"{last.Level} (stage {last.Stage})");

@@ -19,7 +19,8 @@ public sealed class BalanceSimulatorTests
         // What the scripted player did reached the game through its own buttons and taps.
         Assert.Equal(0, report.UnitUnlocks[0]!.Value, 1);
         Assert.InRange(report.Taps, 300, 360);
-        var last = report.Last;
+        var last = report.Final;
+        Assert.Equal(report.Rows[^1], last);
         Assert.True(last.Purchases >= 10, $"{last.Purchases} purchases");
         Assert.True(last.Level >= 5, $"level {last.Level}");
         Assert.True(last.SquadDps > 5, $"{last.SquadDps} damage per second");
