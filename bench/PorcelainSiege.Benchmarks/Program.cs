@@ -21,7 +21,11 @@ public static class Program
         {
             Probe("busy engine frame", new BusyEngineScene());
             Probe("busy game frame", new BusyGameScene());
+            Probe("busy game frame at level 10", new BusyGameScene(SavedLevelBenchmarks.NormalLevel));
+            Probe("busy game frame at level 10,000", new BusyGameScene(SavedLevelBenchmarks.LargeLevel));
             Probe("mini-game run frame", new MiniGameRunScene(), 1800);
+            ProbeEstimate("8 h offline estimate, two units", OfflineEstimateBenchmarks.SmallSquad);
+            ProbeEstimate("8 h offline estimate, eight units", OfflineEstimateBenchmarks.WholeSquad);
             return;
         }
 
@@ -44,6 +48,24 @@ public static class Program
             Console.WriteLine($"{name}: {stopwatch.Elapsed.TotalMilliseconds / frames:F3} ms/frame, {(double)bytes / frames:F1} bytes/frame over {frames} frames");
             Console.WriteLine("  " + scene.Describe());
         }
+    }
+
+    private static void ProbeEstimate(string name, int[] squad)
+    {
+        const int Runs = 20;
+        OfflineEstimateBenchmarks.EightHours(squad);
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var stopwatch = Stopwatch.StartNew();
+        var grant = default(Rewards.OfflineGrant);
+        for (var i = 0; i < Runs; i++)
+        {
+            grant = OfflineEstimateBenchmarks.EightHours(squad);
+        }
+
+        stopwatch.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Console.WriteLine($"{name}: {stopwatch.Elapsed.TotalMilliseconds / Runs:F2} ms, {(double)bytes / Runs:F0} bytes per estimate");
+        Console.WriteLine($"  {grant.Toilets} toilets, {grant.LevelsGained} levels, {grant.Coins} coins");
     }
 
     private static void SampleAllocations()

@@ -1,10 +1,12 @@
 using PorcelainSiege.Desktop.Audio;
 using PorcelainSiege.Desktop.Input;
+using PorcelainSiege.Desktop.Platform;
 using PorcelainSiege.Desktop.Rendering;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Platform;
 using Raylib_cs;
 
 namespace PorcelainSiege.Desktop;
@@ -36,6 +38,7 @@ internal static class GameWindow
         var renderer = new RaylibRenderer();
         var ui = new UiRenderer();
         var input = new RaylibInput();
+        Clipboard.Current = new RaylibClipboard();
         try
         {
             if (!renderer.ShadersValid)
@@ -59,6 +62,7 @@ internal static class GameWindow
             AudioSystem.SetBackend(null);
             audio.Dispose();
             host.Dispose();
+            Clipboard.Current = new MemoryClipboard();
             ui.Unload();
             renderer.Dispose();
             input.Dispose();

@@ -2,10 +2,13 @@ using System.Numerics;
 using PorcelainSiege.Bonuses;
 using PorcelainSiege.Bonuses.BonusButtons;
 using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Persistence;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
 using PorcelainSiege.Platform.Ads;
+using PorcelainSiege.Rewards;
 using PorcelainSiege.Scenes;
+using PorcelainSiege.State;
 using PorcelainSiege.Tests.Game.State;
 using PorcelainSiege.UI;
 using Text = PorcelainSiege.Engine.UI.Text;
@@ -118,6 +121,20 @@ public sealed class HudLayoutTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    public void The_welcome_back_panel_keeps_its_parts_apart_inside_its_window_and_readable(int width, int height)
+    {
+        // Three days away: the panel shows every line, the credit cap too.
+        using var scope = Start(width, height, awayBeforeStart: TimeSpan.FromDays(3));
+        Assert.True(SceneManager.FindAll<WelcomeBackPanel>().Single().IsOpen);
+        SceneManager.ActiveScene.FindObject("Welcome Back Notice")!.GetComponent<Text>()!.Value = WelcomeBackPanel.NoAdNotice;
+
+        AssertApartInside(SceneManager.FindAll<WelcomeBackPanel>().Single()._window!, width, height, _welcomeBackParts);
+        AssertVisibleTextsReadable();
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
     public void The_tutorial_finger_points_at_the_middle_of_the_first_card_and_stays_on_screen(int width, int height)
     {
         using var scope = Start(width, height);
@@ -130,6 +147,58 @@ public sealed class HudLayoutTests
 
         var rect = finger.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= width && rect.Y + rect.Height <= height, $"the finger {rect} leaves the {width} x {height} screen");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_settings_popup_keeps_its_toggles_and_save_buttons_apart_inside_its_window_and_readable(int width, int height)
+    {
+        using var scope = Start(width, height);
+        var popup = SceneManager.FindAll<SettingsPopup>().Single();
+        popup.Open();
+        scope.Host.RunFor(SettingsPopup.TransitionTime + 0.1, 1f / 60f);
+        // The longest message: a refused import, which wraps onto a second line.
+        SceneManager.ActiveScene.FindObject("Save Message")!.GetComponent<Text>()!.Value =
+            "Import refused: the save is damaged (the checksum does not match). Nothing was changed.";
+
+        AssertApartInside(popup._window!, width, height, _settingsParts);
+        AssertVisibleTextsReadable();
+    }
+
+    /// <summary>The parts of the settings window that must not cover one another.</summary>
+    private static readonly string[] _settingsParts =
+    [
+        "Title", "Sound Toggle", "Haptics Toggle", "Sound Label", "Haptics Label", "Export Save Button", "Import Save Button", "Save Message",
+        "Mini-Game Button",
+    ];
+
+    /// <summary>The parts of the welcome-back window; each stays inside it and apart from the others.</summary>
+    private static readonly string[] _welcomeBackParts =
+    [
+        "Welcome Back Title", "Away Text", "Credit Text", "Toilets Text", "Levels Text", "Coins Earned",
+        "Welcome Back Notice", "Collect Button", "Collect Twice Button",
+    ];
+
+    /// <summary>The window is on screen, and each part is inside it and clear of every other part.</summary>
+    private static void AssertApartInside(Transform windowTransform, int width, int height, string[] parts)
+    {
+        var windowName = windowTransform.GameObject.Name;
+        var window = windowTransform.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(window.X >= 0 && window.Y >= 0 && window.X + window.Width <= width && window.Y + window.Height <= height, $"{windowName} {window} leaves the {width} x {height} screen");
+        var rects = parts.ToDictionary(name => name, name => windowTransform.FindDeep(name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect);
+        foreach (var (name, rect) in rects)
+        {
+            Assert.True(rect.X >= window.X && rect.Y >= window.Y && rect.X + rect.Width <= window.X + window.Width + 0.01f && rect.Y + rect.Height <= window.Y + window.Height + 0.01f, $"{name} {rect} leaves {windowName} {window}");
+        }
+
+        for (var i = 0; i < parts.Length; i++)
+        {
+            for (var j = i + 1; j < parts.Length; j++)
+            {
+                Assert.False(Overlap(rects[parts[i]], rects[parts[j]]), $"{parts[i]} {rects[parts[i]]} overlaps {parts[j]} {rects[parts[j]]}");
+            }
+        }
     }
 
     /// <summary>Each text at the size it may shrink to, in the pixels its canvas draws it with, screen or world.</summary>
@@ -170,10 +239,19 @@ public sealed class HudLayoutTests
         scope.Host.Run(40, 1f / 60f);
     }
 
-    private static GameStateTestScope Start(int width, int height)
+    private static GameStateTestScope Start(int width, int height, TimeSpan? awayBeforeStart = null)
     {
         var scope = new GameStateTestScope();
         Screen.SetSize(width, height);
+        if (awayBeforeStart is { } away)
+        {
+            var clock = new ManualClock(new DateTimeOffset(2030, 3, 4, 5, 6, 7, TimeSpan.Zero));
+            WallClock.Provider = clock;
+            KeySave.SetCameramanLevel(0, 20);
+            Settings.SetString(OfflineEarnings.SavedAtKey, "2030-03-04T05:06:07Z");
+            clock.Advance(away);
+        }
+
         GameScenes.RegisterAll();
         scope.Host.LoadScene(BootScene.BuildIndex);
         scope.Host.Run(3, 1f / 60f);
