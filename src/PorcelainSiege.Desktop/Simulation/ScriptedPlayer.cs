@@ -46,6 +46,7 @@ internal sealed class ScriptedPlayer
     private Button? _powerButton;
     private Button? _incomeButton;
     private GameObject? _clickPanel;
+    private WelcomeBackPanel? _welcomeBack;
     private long _tapsDue;
     private double _nextOfferTry;
     private long _coinsListedAfterKills = -1;
@@ -71,6 +72,7 @@ internal sealed class ScriptedPlayer
         _income = SceneManager.FindAll<IncomeButton>().FirstOrDefault();
         _incomeButton = _income?.GetComponent<Button>();
         _clickPanel = SceneManager.FindAll<ClickPanel>().FirstOrDefault()?.GameObject;
+        _welcomeBack = SceneManager.FindAll<WelcomeBackPanel>().FirstOrDefault();
         _tapsDue = TapsDueBy(Time.GameTime);
     }
 
@@ -85,6 +87,7 @@ internal sealed class ScriptedPlayer
             return;
         }
 
+        AnswerWelcomeBack();
         TakeOrDeclineOffer();
         if (_network.Showing is not null)
         {
@@ -156,6 +159,24 @@ internal sealed class ScriptedPlayer
         }
     }
 
+    /// <summary>A save continued from <c>--data-dir</c> may greet the player with its offline coins: twice them for an ad when it watches ads.</summary>
+    private void AnswerWelcomeBack()
+    {
+        if (_welcomeBack is not { IsOpen: true } panel)
+        {
+            return;
+        }
+
+        if (_options.Ads == AdChoice.Never)
+        {
+            panel._collect?.Click();
+        }
+        else if (AdReadyToTry())
+        {
+            panel._collectTwice?.Click();
+        }
+    }
+
     /// <summary>
     /// The rotation's offer of the moment: a player who watches ads takes it as soon as an ad is
     /// ready; one who never does closes an offer popup at once and lets the speakerwoman go by.
@@ -187,7 +208,7 @@ internal sealed class ScriptedPlayer
     /// <summary>True when a rewarded ad is loaded and the last try is long enough ago; a try starts the wait for the next.</summary>
     private bool AdReadyToTry()
     {
-        if (Time.GameTime < _nextOfferTry || AdsManager.Mediator is not { RewardedIsReady: true })
+        if (Time.GameTime < _nextOfferTry || !AdsManager.RewardedIsReady)
         {
             return false;
         }

@@ -1,3 +1,4 @@
+using PorcelainSiege.Engine.Persistence;
 using Spectre.Console;
 
 namespace PorcelainSiege.Desktop.Simulation;
@@ -33,6 +34,12 @@ internal static class SimulateCommand
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"--out {options.OutDirectory} cannot be written: {exception.Message}");
+            return Program.ExitBadOptions;
+        }
+
+        if (options.DataDirectory is { } data && !DataDirectory.TryEnsure(data, out var problem))
+        {
+            Console.Error.WriteLine($"--data-dir {data} cannot be used: {problem}.");
             return Program.ExitBadOptions;
         }
 

@@ -1,4 +1,6 @@
 using PorcelainSiege.Desktop.Simulation;
+using PorcelainSiege.State;
+using PorcelainSiege.Tests.Game.State;
 
 namespace PorcelainSiege.Tests.Desktop.Simulation;
 
@@ -53,5 +55,36 @@ public sealed class BalanceSimulatorTests
         Assert.InRange(coarse.Purchases, fine.Purchases - 2, fine.Purchases + 2);
         Assert.InRange(coarse.MoneyEarned, fine.MoneyEarned * 0.9, fine.MoneyEarned * 1.1);
         Assert.Equal(fine.LevelsReached[10], coarse.LevelsReached[10], 10.0);
+    }
+
+    [Fact]
+    public void A_save_continued_hours_later_is_greeted_with_its_offline_coins_and_played_on()
+    {
+        var data = Directory.CreateTempSubdirectory("porcelain-simulation-save-").FullName;
+        var clock = new ManualClock(new DateTimeOffset(2026, 3, 1, 9, 0, 0, TimeSpan.Zero));
+        try
+        {
+            GameStatics.ResetForTests();
+            WallClock.Provider = clock;
+            var first = BalanceSimulator.Run(SimulationRun.For("3m"), data);
+
+            GameStatics.ResetForTests();
+            clock.Advance(TimeSpan.FromHours(2));
+            WallClock.Provider = clock;
+            var second = BalanceSimulator.Run(SimulationRun.For("1m"), data);
+
+            Assert.Equal(first.Final.Level, second.Rows[0].Level);
+            Assert.Equal(first.Final.Money, second.Rows[0].Money);
+
+            // The welcome-back panel was collected at once: the squad's two hours alone skip levels
+            // in the first second, and the panel no longer covers the play field for the taps.
+            Assert.Contains(second.LevelsReached, level => level.Key > first.Final.Level + 1 && level.Value < 1);
+            Assert.InRange(second.Taps, 200, 240);
+        }
+        finally
+        {
+            GameStatics.ResetForTests();
+            Directory.Delete(data, recursive: true);
+        }
     }
 }

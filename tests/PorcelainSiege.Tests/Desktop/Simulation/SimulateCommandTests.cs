@@ -45,6 +45,18 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Contains("cameramanLevels", File.ReadAllText(Path.Combine(data, "settings.txt")));
     }
 
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused_before_the_run()
+    {
+        var file = Path.Combine(_dir, "save");
+        File.WriteAllText(file, "");
+
+        var run = Run(["--simulate", "1m", "--out", Path.Combine(_dir, "out"), "--data-dir", file]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"--data-dir {file} cannot be used: it is a file, not a folder.", run.Stderr);
+    }
+
     [Theory]
     [InlineData("--strategy needs best-value, cheapest or units-first", "--simulate", "1h", "--strategy", "hoard")]
     [InlineData("needs a positive duration", "--simulate", "-30m")]
