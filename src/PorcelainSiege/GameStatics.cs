@@ -20,6 +20,7 @@ internal static class GameStatics
         Toilet.ResetForTests();
         CoinManager.ResetForTests();
         AdsManager.ResetForTests();
+        InterstitialBlocker.ResetForTests();
         MobileAdsSdk.ResetForTests();
         AdNetworkSettings.ResetForTests();
         DamageEffectManager.ResetForTests();

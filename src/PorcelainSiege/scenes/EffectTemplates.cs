@@ -4,6 +4,7 @@ using PorcelainSiege.Engine.Pooling;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
 using PorcelainSiege.Rewards;
+using PorcelainSiege.Services;
 using Text = PorcelainSiege.Engine.UI.Text;
 
 namespace PorcelainSiege.Scenes;
@@ -30,7 +31,8 @@ internal static class EffectTemplates
 
     public static Template Damage() => ScreenText("Damage Effect", _numberSize, 64f, DamageColor, Vector3.Zero, string.Empty);
 
-    public static Template LevelUp() => ScreenText("Level Up Effect", _noticeSize, 96f, LevelUpColor, Vector3.Zero, "LEVEL UP!");
+    /// <summary>While it shows, no interstitial covers it.</summary>
+    public static Template LevelUp() => ScreenText("Level Up Effect", _noticeSize, 96f, LevelUpColor, Vector3.Zero, "LEVEL UP!", static root => root.AddComponent<InterstitialBlocker>());
 
     public static Template RageMode() => ScreenText("Rage Mode Effect", _noticeSize, 110f, RageColor, RageNoticePlace, "RAGE MODE!");
 
@@ -58,11 +60,12 @@ internal static class EffectTemplates
         (effect._canvasGroup, effect._text) = TextBody(root, _worldNumberSize, WorldFontSize, MoneyColor, string.Empty);
     });
 
-    private static Template ScreenText(string name, Vector2 size, float fontSize, Color color, Vector3 place, string text) => new(name, root =>
+    private static Template ScreenText(string name, Vector2 size, float fontSize, Color color, Vector3 place, string text, Action<GameObject>? extra = null) => new(name, root =>
     {
         root.Transform.LocalPosition = place;
         var effect = root.AddComponent<UIEffect>();
         (effect._canvasGroup, effect._text) = TextBody(root, size, fontSize, color, text);
+        extra?.Invoke(root);
     });
 
     private static (CanvasGroup Group, Text Text) TextBody(GameObject root, Vector2 size, float fontSize, Color color, string text)

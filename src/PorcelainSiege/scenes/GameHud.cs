@@ -176,6 +176,8 @@ internal static class GameHud
         var panel = Fill("Settings Panel", host.Transform);
         popup._panel = panel.GameObject;
         popup._panelGroup = panel.GameObject.AddComponent<CanvasGroup>();
+        // The panel is active exactly while the popup shows: no interstitial opens over it.
+        panel.GameObject.AddComponent<Services.InterstitialBlocker>();
         var backdrop = Button(Fill("Backdrop", panel.Transform), null, new Color(0f, 0f, 0f, 0.55f));
         backdrop.AddListener(popup.Close);
 

@@ -6,6 +6,7 @@ using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Maths;
 using PorcelainSiege.Engine.Pooling;
 using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Services;
 
 namespace PorcelainSiege.Scenes;
 
@@ -66,6 +67,8 @@ internal static class SquadTemplates
         unit._levelUpEffect = model.LevelUpEffect;
         unit._rageModeEffect = model.RageModeEffect;
         unit._realHeight = model.Height;
+        unit._revealBlocker = root.AddComponent<InterstitialBlocker>();
+        unit._revealBlocker.Enabled = false;
 
         var relay = model.Model.AddComponent<CameramanAnimator>();
         relay._cameraman = unit;

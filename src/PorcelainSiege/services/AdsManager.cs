@@ -10,7 +10,8 @@ namespace PorcelainSiege.Services;
 
 /// <summary>
 /// The game's one entry point to advertising. No banner and no interstitial until cameraman 1 is
-/// owned; an interstitial at most every 45 s of real time since the last ad event; rewarded ads
+/// owned; an interstitial at most every 45 s of real time since the last ad event, and never while
+/// an <see cref="InterstitialBlocker"/> holds the screen; rewarded ads
 /// always, their reward granted a few frames after it is earned. All state is static: the scene
 /// component only starts the ad network when its scene loads, and every call starts it lazily.
 /// </summary>
@@ -61,6 +62,12 @@ public sealed class AdsManager : Behaviour
 
         var sinceLastAd = (float)Time.RealTime - _lastInterstitialTime;
         if (checkInterval && sinceLastAd < _interstitialInterval)
+        {
+            return;
+        }
+
+        // Never over what the player is looking at; the interval has passed, so the next break shows it.
+        if (InterstitialBlocker.AnyActive)
         {
             return;
         }
