@@ -1,4 +1,5 @@
 using System.Numerics;
+using PorcelainSiege.Content;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Pooling;
 using PorcelainSiege.Engine.Rendering;
@@ -18,6 +19,13 @@ internal static class EffectTemplates
     private static readonly Vector2 _worldNumberSize = new(2.1f, 0.55f);
     private const float WorldFontSize = 0.34f;
     private static readonly Vector2 _noticeSize = new(900f, 160f);
+    private static readonly Vector2 _adNoticeSize = new(800f, 130f);
+
+    /// <summary>The ad notices' time base: fully shown for 1.5 s and gone at 2.25 s, long enough to read a short sentence.</summary>
+    public const float AdNoticeShowTime = 3f;
+
+    /// <summary>Dark behind the ad notices, so white text reads over the white toilet and the bright floor.</summary>
+    public static readonly Color NoticeBacking = new(0.1f, 0.14f, 0.24f, 0.86f);
 
     public static readonly Color DamageColor = Color.FromHex(0xFFF1B8);
     public static readonly Color MoneyColor = Color.FromHex(0x9BF07A);
@@ -36,7 +44,9 @@ internal static class EffectTemplates
 
     public static Template RageMode() => ScreenText("Rage Mode Effect", _noticeSize, 110f, RageColor, RageNoticePlace, "RAGE MODE!");
 
-    public static Template AdsNotReady() => ScreenText("Ads Not Ready Effect", _noticeSize, 64f, NoticeColor, AdsNotReadyPlace, "No ad is ready yet");
+    public static Template AdsNotReady() => AdNotice("Ads Not Ready Effect", "No ad is ready yet");
+
+    public static Template AdClosedEarly() => AdNotice("Ad Closed Early Effect", "Ad closed early: no reward");
 
     public static Template Money() => new("Money Effect", static root =>
     {
@@ -66,6 +76,20 @@ internal static class EffectTemplates
         var effect = root.AddComponent<UIEffect>();
         (effect._canvasGroup, effect._text) = TextBody(root, size, fontSize, color, text);
         extra?.Invoke(root);
+    });
+
+    /// <summary>A notice about the ads on a dark pill, held long enough to read.</summary>
+    private static Template AdNotice(string name, string text) => new(name, root =>
+    {
+        root.Transform.LocalPosition = AdsNotReadyPlace;
+        var backing = root.AddComponent<Image>();
+        backing.Sprite = GameSprites.Pill;
+        backing.Color = NoticeBacking;
+        var effect = root.AddComponent<UIEffect>();
+        effect._showTime = AdNoticeShowTime;
+        (effect._canvasGroup, effect._text) = TextBody(root, _adNoticeSize, 56f, NoticeColor, text);
+        effect._text.AutoFit = true;
+        effect._text.MinFontSize = 44f;
     });
 
     private static (CanvasGroup Group, Text Text) TextBody(GameObject root, Vector2 size, float fontSize, Color color, string text)

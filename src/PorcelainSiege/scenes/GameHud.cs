@@ -164,6 +164,7 @@ internal static class GameHud
         panel._levelUpEffect = EffectTemplates.LevelUp();
         panel._rageModeEffect = EffectTemplates.RageMode();
         panel._adsNotReadyEffect = EffectTemplates.AdsNotReady();
+        panel._adClosedEarlyEffect = EffectTemplates.AdClosedEarly();
     }
 
     private static void BuildSettings(Transform root, HudArt art)

@@ -33,6 +33,9 @@ public sealed class AdsManager : Behaviour
     private static bool _canShowAds;
     private static Action? _rewardedVideoCallback;
 
+    /// <summary>Whether the rewarded ad on the screen has earned its reward yet.</summary>
+    private static bool _rewardEarned;
+
     /// <summary>Tests read the calls the game made; a run records nothing (only the test reset switches this on).</summary>
     private static List<bool>? _interstitialRequests;
 
@@ -101,14 +104,31 @@ public sealed class AdsManager : Behaviour
         }
 
         _rewardedVideoCallback = callback;
+        _rewardEarned = false;
         _mediator.ShowRewardedAd();
     }
 
     /// <summary>Restarts the interstitial interval: every ad event counts as the last ad.</summary>
     public static void ResetInterstitialTimer() => _lastInterstitialTime = (float)Time.RealTime;
 
-    /// <summary>The viewer earned the reward: it is granted about five frames later, on the game's clock.</summary>
-    public static void GrandReward() => TweenEngine.DelayedCall(RewardDelayFrames * Time.DeltaTime, _runRewardedVideoCallback);
+    /// <summary>
+    /// The viewer earned the reward: it is granted about five frames later, on the game's clock, which
+    /// stands still while the ad covers the game, so the player sees the reward land once the ad is gone.
+    /// </summary>
+    public static void GrandReward()
+    {
+        _rewardEarned = true;
+        TweenEngine.DelayedCall(RewardDelayFrames * Time.DeltaTime, _runRewardedVideoCallback);
+    }
+
+    /// <summary>The rewarded ad left the screen: closed before it earned its reward, the player is told there is none.</summary>
+    public static void RewardedAdClosed()
+    {
+        if (!_rewardEarned)
+        {
+            EffectsPanel.Instance?.ShowAdClosedEarly();
+        }
+    }
 
     internal static void ResetForTests()
     {
@@ -118,6 +138,7 @@ public sealed class AdsManager : Behaviour
         _lastInterstitialTime = 0f;
         _canShowAds = false;
         _rewardedVideoCallback = null;
+        _rewardEarned = false;
         _interstitialRequests = [];
         BannerRequests = 0;
         Admob.ResetForTests();
