@@ -25,5 +25,6 @@ internal static class GameStatics
         AdNetworkSettings.ResetForTests();
         DamageEffectManager.ResetForTests();
         MoneyEffectManager.ResetForTests();
+        NumberScatter.ResetForTests();
     }
 }
