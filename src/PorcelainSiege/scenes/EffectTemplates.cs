@@ -20,9 +20,13 @@ internal static class EffectTemplates
     private const float WorldFontSize = 0.34f;
     private static readonly Vector2 _noticeSize = new(900f, 160f);
     private static readonly Vector2 _adNoticeSize = new(800f, 130f);
+    private static readonly Vector2 _levelUpSize = new(800f, 80f);
 
-    /// <summary>The ad notices' time base: fully shown for 1.5 s and gone at 2.25 s, long enough to read a short sentence.</summary>
-    public const float AdNoticeShowTime = 3f;
+    /// <summary>The notices' time base: fully shown for 1.5 s and gone at 2.25 s, long enough to read a short sentence.</summary>
+    public const float NoticeShowTime = 3f;
+
+    /// <summary>Canvas units the level-up notice rises: little, to keep clear of the bars above and below it.</summary>
+    public const float LevelUpRise = 10f;
 
     /// <summary>Dark behind the ad notices, so white text reads over the white toilet and the bright floor.</summary>
     public static readonly Color NoticeBacking = new(0.1f, 0.14f, 0.24f, 0.86f);
@@ -54,8 +58,17 @@ internal static class EffectTemplates
         (effect._canvasGroup, effect._text) = ScatteredNumber(root, DamageColor);
     });
 
-    /// <summary>While it shows, no interstitial covers it.</summary>
-    public static Template LevelUp() => ScreenText("Level Up Effect", _noticeSize, 96f, LevelUpColor, Vector3.Zero, "LEVEL UP!", static root => root.AddComponent<InterstitialBlocker>());
+    /// <summary>
+    /// Shown between the level bar and the hit-point bar, it rises only a little so it stays clear of
+    /// both, and it is held like the ad notices; while it shows, no interstitial covers it.
+    /// </summary>
+    public static Template LevelUp() => ScreenText("Level Up Effect", _levelUpSize, 76f, LevelUpColor, Vector3.Zero, "LEVEL UP!", static root =>
+    {
+        var effect = root.GetComponent<UIEffect>()!;
+        effect._showTime = NoticeShowTime;
+        effect._moveUpHeight = LevelUpRise;
+        root.AddComponent<InterstitialBlocker>();
+    });
 
     public static Template RageMode() => ScreenText("Rage Mode Effect", _noticeSize, 110f, RageColor, RageNoticePlace, "RAGE MODE!");
 
@@ -101,7 +114,7 @@ internal static class EffectTemplates
         backing.Sprite = GameSprites.Pill;
         backing.Color = NoticeBacking;
         var effect = root.AddComponent<UIEffect>();
-        effect._showTime = AdNoticeShowTime;
+        effect._showTime = NoticeShowTime;
         (effect._canvasGroup, effect._text) = TextBody(root, _adNoticeSize, 56f, NoticeColor, text);
         effect._text.AutoFit = true;
         effect._text.MinFontSize = 44f;

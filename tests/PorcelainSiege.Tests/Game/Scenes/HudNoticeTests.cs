@@ -1,3 +1,4 @@
+using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.UI;
 using PorcelainSiege.Rewards;
@@ -11,9 +12,37 @@ public sealed class HudNoticeTests : IDisposable
     /// <summary>A short sentence needs this long on screen to be read.</summary>
     private const double ReadingSeconds = 1.5;
 
-    private readonly GameSceneRun _run = new();
+    /// <summary>The last stage of a level, so the first kill levels up.</summary>
+    private readonly GameSceneRun _run = new(stage: 9);
 
     public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void Level_up_shows_clear_of_the_level_bar_and_the_hit_point_bar_and_long_enough_to_read()
+    {
+        Toilet.Main!.ApplyDamage(double.MaxValue);
+        var layer = GameSceneRun.Find("Level Up Notice").Transform;
+        var notice = layer.GetChild(0).GameObject;
+        var label = notice.GetComponent<Text>()!;
+        Assert.Equal("LEVEL UP!", label.Value);
+        string[] clearOf = ["Level Progress", "Current Level", "Next Level", "Toilet HP"];
+
+        var readable = 0.0;
+        while (notice.ActiveSelf)
+        {
+            var rect = label.RectTransform.ScreenRect;
+            foreach (var name in clearOf)
+            {
+                var other = GameSceneRun.ScreenRectOf(name);
+                Assert.False(rect.X < other.Max.X && other.X < rect.Max.X && rect.Y < other.Max.Y && other.Y < rect.Max.Y, $"the notice {rect} covers {name} {other}");
+            }
+
+            readable += notice.GetComponent<CanvasGroup>()!.Alpha > 0.9f ? GameSceneRun.Frame : 0.0;
+            _run.Host.Step(GameSceneRun.Frame);
+        }
+
+        Assert.True(readable >= ReadingSeconds, $"the notice is fully shown for only {readable:F2} s");
+    }
 
     public enum AdNotice
     {
