@@ -422,7 +422,17 @@ internal sealed unsafe class UiRenderer
             _font = Raylib.GetFontDefault();
         }
 
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        if (_ownsFont)
+        {
+            // Texts are drawn far below the atlas size: mipmaps keep their edges smooth instead of jagged.
+            Raylib.GenTextureMipmaps(ref _font.Texture);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        }
+
         _fontSize = size;
         _fontGeneration++;
         _measurer.Font = _font;
