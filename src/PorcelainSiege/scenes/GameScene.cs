@@ -24,10 +24,17 @@ public static class GameScene
     public const int BuildIndex = 1;
     public const string Name = "Game";
 
-    /// <summary>Where the camera frames a size-1 toilet from; the zoomer moves it out as toilets grow.</summary>
-    public static readonly Vector3 CameraBasePosition = new(0f, 5.2f, -10.8f);
-    public static readonly Vector3 CameraLookAt = new(0f, 0.9f, 0.4f);
+    /// <summary>
+    /// Where the camera frames a size-1 toilet from; the zoomer moves it out as toilets grow. From
+    /// above and in front, so the rows of the squad stand apart on screen, with the toilet, the squad
+    /// and the coins' floor in the free band between the HUD and the shop.
+    /// </summary>
+    public static readonly Vector3 CameraBasePosition = new(0f, 9f, -10f);
+    public static readonly Vector3 CameraLookAt = new(0f, -0.15f, 0.6f);
     public const float CameraFieldOfView = 52f;
+
+    /// <summary>The zoomer only moves the camera away, never up: the framing then looks the same at every toilet size.</summary>
+    public const float CameraRiseWithGrowth = 0f;
 
     /// <summary>Top of the floor; coins and debris settle on it.</summary>
     public const float FloorTop = 0f;
@@ -96,7 +103,7 @@ public static class GameScene
         var rig = new GameObject("Camera Rig");
         rig.Transform.Position = CameraBasePosition;
         rig.Transform.Rotation = Rotations.LookRotation(CameraLookAt - CameraBasePosition);
-        rig.AddComponent<CameraZoomer>();
+        rig.AddComponent<CameraZoomer>()._heightFactor = CameraRiseWithGrowth;
 
         var shaker = new GameObject("Camera Shaker", rig.Transform);
         shaker.AddComponent<CameraShaker>();
