@@ -1,5 +1,6 @@
 using System.Numerics;
 using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
 
 namespace PorcelainSiege.Rewards;
@@ -20,16 +21,17 @@ public sealed class NumberScatter : Behaviour
     /// <summary>
     /// Left and right columns by turns, each a step lower than the last: a column's numbers come one
     /// row apart and the older one, higher already, keeps rising away, so any two places differ by a
-    /// column or a row. Centred on the point the numbers are shown at.
+    /// column or a row. All at or above the point the numbers are shown at, so a coin's "+N" never
+    /// drops onto what lies below the floor (the shop).
     /// </summary>
     private static readonly Vector2[] _places =
     [
-        new(-0.5f * ColumnStep, 2.5f * RowStep * 0.5f),
-        new(0.5f * ColumnStep, 1.5f * RowStep * 0.5f),
-        new(-0.5f * ColumnStep, 0.5f * RowStep * 0.5f),
-        new(0.5f * ColumnStep, -0.5f * RowStep * 0.5f),
-        new(-0.5f * ColumnStep, -1.5f * RowStep * 0.5f),
-        new(0.5f * ColumnStep, -2.5f * RowStep * 0.5f),
+        new(-0.5f * ColumnStep, 5f * RowStep * 0.5f),
+        new(0.5f * ColumnStep, 4f * RowStep * 0.5f),
+        new(-0.5f * ColumnStep, 3f * RowStep * 0.5f),
+        new(0.5f * ColumnStep, 2f * RowStep * 0.5f),
+        new(-0.5f * ColumnStep, RowStep * 0.5f),
+        new(0.5f * ColumnStep, 0f),
     ];
 
     private static int _next;
@@ -49,7 +51,18 @@ public sealed class NumberScatter : Behaviour
             return;
         }
 
-        _label.AnchoredPosition = _places[_next];
+        var place = _places[_next];
         _next = (_next + 1) % _places.Length;
+
+        // Near a side of the screen the number takes the column on the inner side, so it stays whole.
+        var canvasScale = GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        var x = Transform.Position.X + (place.X * canvasScale);
+        var halfWidth = _label.SizeDelta.X * 0.5f * canvasScale;
+        if (x - halfWidth < 0f || x + halfWidth > Screen.Width)
+        {
+            place.X = -place.X;
+        }
+
+        _label.AnchoredPosition = place;
     }
 }

@@ -16,7 +16,9 @@ internal static class CoinTemplates
         CoinModel.Build(root);
         CoinModel.BuildSparkle(root);
         root.AddComponent<SphereCollider>().Radius = PickupRadius;
-        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
         root.AddComponent<Coin>()._width = CoinModel.Width;
+        root.AddComponent<CoinDrag>()._body = body;
     });
 }

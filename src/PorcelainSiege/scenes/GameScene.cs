@@ -39,6 +39,9 @@ public static class GameScene
     /// <summary>Top of the floor; coins and debris settle on it.</summary>
     public const float FloorTop = 0f;
 
+    /// <summary>The ground's depth under the floor: deep enough that a big toilet's coins and debris, landing fast and low, never sink through it.</summary>
+    public const float GroundDepth = 20f;
+
     public static void Build()
     {
         GameArt.Prepare();
@@ -59,8 +62,8 @@ public static class GameScene
         var floor = new GameObject("Floor");
         GameArt.BuildFloor(floor);
         var ground = new GameObject("Ground Collider", floor.Transform);
-        ground.Transform.LocalPosition = new Vector3(0f, FloorTop - 0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+        ground.Transform.LocalPosition = new Vector3(0f, FloorTop - (GroundDepth * 0.5f), 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, GroundDepth, 60f);
     }
 
     private static void BuildServices()
