@@ -59,11 +59,14 @@ internal static class GameHud
         field.GameObject.AddComponent<ClickPanel>();
         var pulse = field.GameObject.AddComponent<Presentation.BoostPulse>();
 
+        // Built at rest, dark and hidden, so the scene's first drawn frame, before any first-frame call, shows neither.
         pulse._glow = Image(Fill("Boost Glow", root), art.Frame, Color.FromHex(0x7FE3FF));
+        pulse._glow.Opacity = 0f;
         var rings = new Image[RingCount];
         for (var i = 0; i < rings.Length; i++)
         {
             rings[i] = Image(Rect("Tap Ring " + (i + 1), root, Center, Vector2.Zero, new Vector2(220f, 220f)), art.Ring, Color.White);
+            rings[i].Enabled = false;
         }
 
         pulse._rings = rings;

@@ -24,6 +24,20 @@ public sealed class BoostGlowTests
     }
 
     [Fact]
+    public void The_scene_starts_with_the_glow_dark_and_no_tap_ring_even_before_its_first_frame()
+    {
+        using var scope = new PorcelainSiege.Tests.Game.State.GameStateTestScope();
+        PorcelainSiege.Scenes.GameScenes.RegisterAll();
+        scope.Host.LoadScene(PorcelainSiege.Scenes.GameScene.BuildIndex);
+
+        Assert.Equal(0f, GameSceneRun.Find("Boost Glow").GetComponent<Image>()!.Opacity);
+        for (var i = 1; i <= 6; i++)
+        {
+            Assert.False(GameSceneRun.Find("Tap Ring " + i).GetComponent<Image>()!.Enabled, $"tap ring {i} shows");
+        }
+    }
+
+    [Fact]
     public void Buying_the_first_unit_during_a_boost_lights_the_edges()
     {
         using var run = new GameSceneRun();
