@@ -10,6 +10,8 @@ namespace PorcelainSiege.Benchmarks;
 /// <summary>
 /// The real game scene at its busiest: all eight units owned and boosted by a tap every few
 /// frames, toilets falling fast enough for a steady coin shower and a stream of damage numbers.
+/// A new game climbs to about level 18 in its warm-up, where kills start to slow; from a saved
+/// level the squad's power keeps up with the toilets, so they fall at that busy pace at any level.
 /// </summary>
 public sealed class BusyGameScene : IBusyScene
 {
@@ -17,10 +19,16 @@ public sealed class BusyGameScene : IBusyScene
     private const int TapEveryFrames = 6;
     private const int UnitLevel = 12;
 
-    private readonly GameHost _host;
-    private int _frame;
+    /// <summary>From a saved level the squad hits each toilet as hard, for its hit points, as it hits one of this level.</summary>
+    private const int PacedLikeLevel = 18;
 
-    public BusyGameScene()
+    private readonly GameHost _host;
+    private readonly bool _paced;
+    private int _frame;
+    private int _kills;
+
+    /// <param name="savedLevel">The level the game was saved at; 0 starts a new game.</param>
+    public BusyGameScene(int savedLevel = 0)
     {
         GameStatics.ResetForTests();
         _host = new GameHost(new HostOptions { Seed = 1 });
@@ -31,6 +39,12 @@ public sealed class BusyGameScene : IBusyScene
             KeySave.SetCameramanLevel(id, UnitLevel);
         }
 
+        _paced = savedLevel > 0;
+        if (_paced)
+        {
+            KeySave.SetInt(KeySave.level, savedLevel);
+        }
+
         GameScenes.RegisterAll();
         _host.LoadScene(GameScene.BuildIndex);
         // Warm up: every pool filled, every text size laid out, every delegate compiled.
@@ -38,6 +52,8 @@ public sealed class BusyGameScene : IBusyScene
         {
             Step();
         }
+
+        Combat.ToiletManager.Instance!.OnStageChanged += CountKill;
     }
 
     public void Step()
@@ -47,11 +63,19 @@ public sealed class BusyGameScene : IBusyScene
             InputSystem.SimulatePress(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.55f));
         }
 
+        if (_paced)
+        {
+            var level = Combat.ToiletManager.Instance!.CurrentLevel;
+            GameValues.PowerModifier = (float)((double)BalanceValues.GetToiletHealth(level) / BalanceValues.GetToiletHealth(PacedLikeLevel));
+        }
+
         _host.Step(FrameTime);
     }
 
     public string Describe() =>
-        $"level {Combat.ToiletManager.Instance!.CurrentLevel + 1}, {Engine.Tweening.TweenEngine.ActiveCount} tweens, {Engine.Core.SceneManager.ActiveScene.Roots.Count} root objects";
+        $"level {Combat.ToiletManager.Instance!.CurrentLevel + 1L}, size {Combat.ToiletManager.Instance.CurrentScale:0.0}, {_kills} toilets felled since the warm-up, {Engine.Tweening.TweenEngine.ActiveCount} tweens, {Engine.Core.SceneManager.ActiveScene.Roots.Count} root objects";
+
+    private void CountKill() => _kills++;
 
     public void Dispose()
     {

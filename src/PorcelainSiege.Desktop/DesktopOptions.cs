@@ -10,7 +10,8 @@ internal sealed record DesktopOptions
 
         Usage: PorcelainSiege.Desktop [options]
 
-          --scene N          start in the scene with build index N (default 0)
+          --scene N          start in the scene with build index N (default 0;
+                             2 is the merge mini-game)
           --data-dir DIR     keep saves and the log in DIR (default: the user's data folder)
           --headless         run without a window, stepping 1/60 s per frame
           --frames N         quit after N frames

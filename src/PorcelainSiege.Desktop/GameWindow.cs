@@ -1,9 +1,12 @@
 using PorcelainSiege.Desktop.Audio;
+using PorcelainSiege.Desktop.Input;
+using PorcelainSiege.Desktop.Platform;
 using PorcelainSiege.Desktop.Rendering;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Platform;
 using Raylib_cs;
 
 namespace PorcelainSiege.Desktop;
@@ -40,6 +43,7 @@ internal static class GameWindow
         var renderer = new RaylibRenderer();
         var ui = new UiRenderer();
         var input = new RaylibInput();
+        Clipboard.Current = new RaylibClipboard();
         try
         {
             if (!renderer.ShadersValid)
@@ -63,8 +67,10 @@ internal static class GameWindow
             AudioSystem.SetBackend(null);
             audio.Dispose();
             host.Dispose();
+            Clipboard.Current = new MemoryClipboard();
             ui.Unload();
             renderer.Dispose();
+            input.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -72,6 +78,7 @@ internal static class GameWindow
     private static void Loop(DesktopOptions options, GameHost host, RaylibRenderer renderer, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio)
     {
         using var signal = new ShutdownSignal();
+        using var clicks = ClickTally.FromEnvironment();
         Log.Info($"Window open at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, from scene {options.Scene}.");
         var list = new RenderList();
         var stats = new FrameStats();
@@ -96,7 +103,7 @@ internal static class GameWindow
             if (!closing)
             {
                 Application.SetFocused(Raylib.IsWindowFocused());
-                input.Poll(area.X, area.Y, area.Width, area.Height);
+                input.Poll(area);
                 var dt = Raylib.GetFrameTime();
                 host.Step(dt <= 0f ? 1f / TargetFps : Math.Min(dt, MaxFrameSeconds));
                 audio.Update();

@@ -35,6 +35,15 @@ public static class Program
             LogToConsole = true,
         };
 
+        if (!DataDirectory.TryEnsure(hostOptions.DataDirectory, out var problem))
+        {
+            Console.Error.WriteLine($"The data folder {hostOptions.DataDirectory} cannot be used: {problem}.");
+            Console.Error.WriteLine(options.DataDirectory is null
+                ? "Set XDG_DATA_HOME to a folder of your own, or name one with --data-dir."
+                : "Name a folder of your own with --data-dir.");
+            return ExitBadOptions;
+        }
+
         // The analytics stand-in keeps every report in an outbox file beside the save.
         AnalyticsSdk.Current = new OutboxAnalyticsSdk(hostOptions.DataDirectory);
         AdNetworkSettings.FailEveryLoad = options.AdsOffline;

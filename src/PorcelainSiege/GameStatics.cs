@@ -25,6 +25,10 @@ internal static class GameStatics
         AdNetworkSettings.ResetForTests();
         DamageEffectManager.ResetForTests();
         MoneyEffectManager.ResetForTests();
+        WallClock.ResetForTests();
+        OfflineEarnings.ResetForTests();
+        Clipboard.ResetForTests();
+        SaveTransfer.ResetForTests();
         NumberScatter.ResetForTests();
     }
 }
