@@ -1,3 +1,4 @@
+using PorcelainSiege.Bonuses.BonusButtons;
 using PorcelainSiege.Combat;
 using PorcelainSiege.Platform.Ads;
 using PorcelainSiege.Services;
@@ -18,12 +19,14 @@ public sealed class InterstitialMomentsTests
     public enum Moment
     {
         SettingsPopup,
+        OfferPopup,
         LevelUpNotice,
         UnlockReveal,
     }
 
     [Theory]
     [InlineData(Moment.SettingsPopup)]
+    [InlineData(Moment.OfferPopup)]
     [InlineData(Moment.LevelUpNotice)]
     [InlineData(Moment.UnlockReveal)]
     public void An_interstitial_waits_for_the_moment_to_pass_and_opens_at_the_next_break(Moment moment)
@@ -44,6 +47,11 @@ public sealed class InterstitialMomentsTests
                 run.Tap("Gear Button");
                 KillToilet(run);
                 break;
+            case Moment.OfferPopup:
+                PorcelainSiege.Engine.Core.SceneManager.FindAll<Autoclick>().Single().ShowPreview();
+                run.Host.Step(GameSceneRun.Frame);
+                KillToilet(run);
+                break;
             case Moment.LevelUpNotice:
                 KillToilet(run);
                 break;
@@ -58,6 +66,11 @@ public sealed class InterstitialMomentsTests
         if (moment == Moment.SettingsPopup)
         {
             GameSceneRun.Find("Settings").GetComponent<SettingsPopup>()!.Close();
+        }
+
+        if (moment == Moment.OfferPopup)
+        {
+            PorcelainSiege.Engine.Core.SceneManager.FindAll<OfferPopup>().Single(static p => p.IsOpen).Dismiss();
         }
 
         run.Run(4.0);
