@@ -32,6 +32,8 @@ public sealed class BusyGameScene : IBusyScene
     {
         GameStatics.ResetForTests();
         _host = new GameHost(new HostOptions { Seed = 1 });
+        // Offline, so no interstitial stops the game's clock in a long run.
+        Platform.Ads.AdNetworkSettings.FailEveryLoad = true;
         for (var id = 0; id < KeySave.CameramanCount; id++)
         {
             KeySave.SetCameramanLevel(id, UnitLevel);

@@ -19,6 +19,11 @@ internal static class GameWindow
     public const int DefaultHeight = 960;
     public const int TargetFps = 60;
 
+    /// <summary>The smallest window: its play area keeps every text at reading size (the HUD's layout tests check this size).</summary>
+    public const int MinWidth = DefaultWidth;
+
+    public const int MinHeight = DefaultHeight;
+
     /// <summary>A frame longer than this (a stall, a dragged window) advances the game by this much only.</summary>
     private const float MaxFrameSeconds = 0.1f;
 
@@ -31,7 +36,7 @@ internal static class GameWindow
         // No HiDPI flag: with resizing it breaks the reported size; the canvas is laid out from the screen size instead.
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
         var audio = new RaylibAudioBackend();
