@@ -1,7 +1,9 @@
 using System.Numerics;
+using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Input;
 using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Rewards;
 using PorcelainSiege.Scenes;
 using PorcelainSiege.State;
 
@@ -10,50 +12,90 @@ namespace PorcelainSiege.Benchmarks;
 /// <summary>
 /// The real game scene at its busiest: all eight units owned and boosted by a tap every few
 /// frames, toilets falling fast enough for a steady coin shower and a stream of damage numbers.
+/// A load above 1 multiplies what the player and the toilets add: that many taps at once, spread
+/// over the field, and that many coin showers per destroyed toilet.
 /// </summary>
 public sealed class BusyGameScene : IBusyScene
 {
     public const float FrameTime = 1f / 60f;
-    private const int TapEveryFrames = 6;
-    private const int UnitLevel = 12;
+    public const int TapEveryFrames = 6;
+    public const int UnitLevel = 12;
+
+    /// <summary>Coins a destroyed toilet drops in every extra shower of a heavier load.</summary>
+    private const int CoinsPerShower = 6;
 
     private readonly GameHost _host;
+    private readonly int _load;
     private int _frame;
 
-    public BusyGameScene()
+    public BusyGameScene(int load = 1, int warmUpFrames = 1200)
     {
+        _load = load;
         GameStatics.ResetForTests();
         _host = new GameHost(new HostOptions { Seed = 1 });
-        for (var id = 0; id < KeySave.CameramanCount; id++)
-        {
-            KeySave.SetCameramanLevel(id, UnitLevel);
-        }
-
+        OwnWholeSquad();
         GameScenes.RegisterAll();
         _host.LoadScene(GameScene.BuildIndex);
+        if (load > 1)
+        {
+            ToiletManager.Instance!.OnStageChanged += ExtraShowers;
+        }
+
         // Warm up: every pool filled, every text size laid out, every delegate compiled.
-        for (var i = 0; i < 1200; i++)
+        for (var i = 0; i < warmUpFrames; i++)
         {
             Step();
         }
     }
 
-    public void Step()
+    /// <summary>Sets every unit to the busy level in the settings store of the running host.</summary>
+    public static void OwnWholeSquad()
     {
-        if (++_frame % TapEveryFrames == 0)
+        for (var id = 0; id < KeySave.CameramanCount; id++)
         {
-            InputSystem.SimulatePress(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.55f));
+            KeySave.SetCameramanLevel(id, UnitLevel);
+        }
+    }
+
+    /// <summary>The busy scene's taps, for any driver of frame <paramref name="frame"/>.</summary>
+    public static void Tap(int frame, int load)
+    {
+        if (frame % TapEveryFrames != 0)
+        {
+            return;
         }
 
+        for (var i = 0; i < load; i++)
+        {
+            // The first tap is the player's; the others spread over the field, on coins now and then.
+            var x = load == 1 ? 0.5f : 0.1f + (0.8f * i / (load - 1));
+            InputSystem.SimulatePress(new Vector2(Screen.Width * x, Screen.Height * 0.55f));
+        }
+    }
+
+    public void Step()
+    {
+        Tap(++_frame, _load);
         _host.Step(FrameTime);
     }
 
     public string Describe() =>
-        $"level {Combat.ToiletManager.Instance!.CurrentLevel + 1}, {Engine.Tweening.TweenEngine.ActiveCount} tweens, {Engine.Core.SceneManager.ActiveScene.Roots.Count} root objects";
+        $"load {_load}: level {ToiletManager.Instance!.CurrentLevel + 1}, {Engine.Tweening.TweenEngine.ActiveCount} tweens, {Engine.Core.SceneManager.ActiveScene.Roots.Count} root objects";
 
     public void Dispose()
     {
         _host.Dispose();
         GameStatics.ResetForTests();
+    }
+
+    private void ExtraShowers()
+    {
+        for (var shower = 1; shower < _load; shower++)
+        {
+            for (var i = 0; i < CoinsPerShower; i++)
+            {
+                CoinManager.Drop(1);
+            }
+        }
     }
 }

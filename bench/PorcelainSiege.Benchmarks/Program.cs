@@ -1,49 +1,90 @@
 using System.Diagnostics;
+using System.Globalization;
 using BenchmarkDotNet.Running;
 
 namespace PorcelainSiege.Benchmarks;
 
 public static class Program
 {
+    private const int FramesPerRound = 600;
+
     /// <summary>
-    /// "--quick" steps each busy scene for a few seconds and prints time and bytes per frame, for a
-    /// fast check; "--alloc" names the types a busy game frame allocates; anything else goes to BenchmarkDotNet.
+    /// "--quick [rounds]" steps each busy scene in rounds of 600 frames and prints the median time and
+    /// bytes per frame; "--scaled [load]" compares the busy game update with one at that many times
+    /// the load; "--alloc" names the types a busy game frame allocates; "--hour [seed]" plays an hour
+    /// headless; "--window WxH [warm-up] [frames]" draws the busy fight in the window (needs a display).
+    /// Anything else goes to BenchmarkDotNet.
     /// </summary>
     public static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--alloc")
+        var mode = args.Length > 0 ? args[0] : "";
+        switch (mode)
         {
-            SampleAllocations();
-            return;
-        }
-
-        if (args.Length > 0 && args[0] == "--quick")
-        {
-            Probe("busy engine frame", new BusyEngineScene());
-            Probe("busy game frame", new BusyGameScene());
-            return;
+            case "--alloc":
+                SampleAllocations();
+                return;
+            case "--quick":
+                var rounds = Number(args, 1, 5);
+                Probe("busy engine frame", static () => new BusyEngineScene(), rounds);
+                Probe("busy game frame", static () => new BusyGameScene(), rounds);
+                return;
+            case "--scaled":
+                var load = Number(args, 1, 30);
+                var single = Probe("busy game frame, load 1", static () => new BusyGameScene(), 5);
+                var heavy = Probe($"busy game frame, load {load}", () => new BusyGameScene(load), 5);
+                Console.WriteLine($"load {load} costs {heavy / single:F1} times load 1");
+                return;
+            case "--hour":
+                HeadlessHour.Run(Number(args, 1, 1));
+                return;
+            case "--window":
+                var size = (args.Length > 1 ? args[1] : "540x960").Split('x');
+                WindowBenchmark.Run(int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture), Number(args, 2, 300), Number(args, 3, 600));
+                return;
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 
-    private static void Probe(string name, IBusyScene scene)
+    private static int Number(string[] args, int index, int fallback) =>
+        args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : fallback;
+
+    /// <summary>
+    /// Median milliseconds per frame over the rounds, printed with the median bytes per frame. Each
+    /// round builds the scene afresh, so every round measures the same stretch of the same seeded play.
+    /// </summary>
+    private static double Probe(string name, Func<IBusyScene> build, int rounds)
     {
-        using (scene)
+        var times = new double[rounds];
+        var bytes = new double[rounds];
+        var description = "";
+        for (var round = 0; round < rounds; round++)
         {
-            const int Frames = 600;
+            using var scene = build();
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var stopwatch = Stopwatch.StartNew();
-            for (var i = 0; i < Frames; i++)
+            for (var i = 0; i < FramesPerRound; i++)
             {
                 scene.Step();
             }
 
             stopwatch.Stop();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            Console.WriteLine($"{name}: {stopwatch.Elapsed.TotalMilliseconds / Frames:F3} ms/frame, {(double)bytes / Frames:F1} bytes/frame over {Frames} frames");
-            Console.WriteLine("  " + scene.Describe());
+            times[round] = stopwatch.Elapsed.TotalMilliseconds / FramesPerRound;
+            bytes[round] = (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / FramesPerRound;
+            description = scene.Describe();
         }
+
+        var time = Median(times);
+        Console.WriteLine($"{name}: {time:F3} ms/frame, {Median(bytes):F1} bytes/frame (medians of {rounds} rounds of {FramesPerRound} frames; rounds {string.Join(" ", times.Select(t => t.ToString("F3", CultureInfo.InvariantCulture)))})");
+        Console.WriteLine("  " + description);
+        return time;
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     private static void SampleAllocations()

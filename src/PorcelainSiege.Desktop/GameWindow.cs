@@ -1,9 +1,11 @@
 using PorcelainSiege.Desktop.Audio;
 using PorcelainSiege.Desktop.Rendering;
 using PorcelainSiege.Engine.Audio;
+using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Scenes;
 using Raylib_cs;
 
 namespace PorcelainSiege.Desktop;
@@ -21,15 +23,18 @@ internal static class GameWindow
 
     private static readonly Raylib_cs.Color _letterbox = new(18, 18, 24, 255);
 
-    public static int Run(DesktopOptions options, HostOptions hostOptions)
+    public static int Run(DesktopOptions options, HostOptions hostOptions) => Run(options, hostOptions, new WindowRun());
+
+    public static int Run(DesktopOptions options, HostOptions hostOptions, WindowRun run)
     {
         using var host = new GameHost(hostOptions);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No HiDPI flag: with resizing it breaks the reported size; the canvas is laid out from the screen size instead.
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(run.Width, run.Height, Title);
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
-        Raylib.SetTargetFPS(TargetFps);
+        // The loop paces itself after the swap, so the frame statistics can tell the swap from the wait.
+        Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         var audio = new RaylibAudioBackend();
         var renderer = new RaylibRenderer();
@@ -49,7 +54,7 @@ internal static class GameWindow
                 return Program.ExitBadOptions;
             }
 
-            Loop(options, host, renderer, ui, input, audio);
+            Loop(options, run, host, renderer, ui, input, audio);
             return 0;
         }
         finally
@@ -64,19 +69,25 @@ internal static class GameWindow
         }
     }
 
-    private static void Loop(DesktopOptions options, GameHost host, RaylibRenderer renderer, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio)
+    private static void Loop(DesktopOptions options, WindowRun run, GameHost host, RaylibRenderer renderer, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio)
     {
         using var signal = new ShutdownSignal();
         Log.Info($"Window open at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, from scene {options.Scene}.");
         var list = new RenderList();
-        var stats = new FrameStats();
+        var stats = run.Stats;
         var area = Layout();
+        var frameSeconds = 1f / TargetFps;
+        stats.BeginFrame();
         for (var frame = 0; ; frame++)
         {
             // A close request still draws one last frame, so --screenshot gets the final picture.
             var closing = Raylib.WindowShouldClose() || signal.IsRequested;
             var last = closing || (options.Frames is { } limit && frame + 1 >= limit);
-            stats.BeginWork();
+            if (frame == run.WarmUpFrames && frame > 0)
+            {
+                stats.Restart();
+            }
+
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -92,30 +103,60 @@ internal static class GameWindow
             {
                 Application.SetFocused(Raylib.IsWindowFocused());
                 input.Poll(area.X, area.Y, area.Width, area.Height);
-                var dt = Raylib.GetFrameTime();
-                host.Step(dt <= 0f ? 1f / TargetFps : Math.Min(dt, MaxFrameSeconds));
+                run.BeforeStep?.Invoke(frame);
+                host.Step(run.FixedStepSeconds ?? Math.Min(frameSeconds, MaxFrameSeconds));
                 audio.Update();
             }
 
+            stats.EndPhase(FramePhase.Update);
             list.Collect();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(_letterbox);
             renderer.Draw(list, area, Raylib.GetRenderHeight());
+            stats.EndPhase(FramePhase.Scene);
             ui.Draw(area.X, area.Y, area.Width, area.Height);
             if (last && options.ScreenshotPath is { } path)
             {
                 Screenshot(path);
             }
 
-            stats.EndWork();
+            stats.EndPhase(FramePhase.Ui);
             Raylib.EndDrawing();
+            stats.EndPhase(FramePhase.Swap);
+            NoteFirstGameFrame(run);
             if (last)
             {
                 break;
             }
+
+            if (run.CapFrameRate)
+            {
+                var ahead = (1.0 / TargetFps) - stats.SecondsIntoFrame;
+                if (ahead > 0)
+                {
+                    Raylib.WaitTime(ahead);
+                }
+            }
+
+            // The next frame advances the game by the real length of this one, its wait included.
+            frameSeconds = (float)stats.SecondsIntoFrame;
+            stats.BeginFrame();
         }
 
+        stats.Finish();
         Log.Info(stats.Summary());
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        Log.Info($"Peak memory: {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB.");
+    }
+
+    private static void NoteFirstGameFrame(WindowRun run)
+    {
+        if (run.FirstGameFrameSeconds is null && SceneManager.ActiveScene.BuildIndex == GameScene.BuildIndex)
+        {
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            run.FirstGameFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
+            Log.Info($"First frame of the game scene drawn {run.FirstGameFrameSeconds:0.00} s after start.");
+        }
     }
 
     private static PlayArea Layout()
