@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using PorcelainSiege.Engine.Core;
@@ -33,6 +34,8 @@ public static class PhysicsWorld
     private static readonly List<ITriggerEnter> _scratchHandlers = [];
     private static readonly List<(Collider First, Collider Second)> _enters = [];
     private static readonly Comparison<RaycastHit> _nearestFirst = CompareHits;
+    private static readonly Comparison<(Collider First, Collider Second)> _byContactIds = CompareContactIds;
+    private static readonly List<IDynamicTreeProxy> _nearby = [];
     private static HashSet<long> _overlaps = [];
     private static HashSet<long> _previousOverlaps = [];
     private static World _world = CreateWorld();
@@ -294,8 +297,9 @@ public static class PhysicsWorld
             Gravity = _defaultGravity,
             NarrowPhaseFilter = _contactFilter,
 
-            // Sleeping would save little with this few bodies and would need waking by hand whenever code moves things.
-            AllowDeactivation = false,
+            // Bodies at rest sleep. The engine wakes a body when its pose or velocity is set, when it is
+            // pushed, made to move or loses its support; a change of gravity or size is woken here.
+            AllowDeactivation = true,
         };
     }
 
@@ -366,9 +370,12 @@ public static class PhysicsWorld
             collider.RefreshPose();
             if (collider.ShapeBoundsStale)
             {
+                // What rested on the old size, or the body that carries it, must feel the new one.
                 collider.ShapeBoundsStale = false;
+                WakeBodiesNear(collider);
                 collider.Shape.UpdateWorldBoundingBox();
                 _world.DynamicTree.Update(collider.Shape);
+                WakeBodiesNear(collider);
             }
 
             if (collider.AttachedRigidbody is null && collider.HostVersion != collider.Transform.Version)
@@ -381,43 +388,92 @@ public static class PhysicsWorld
         }
     }
 
+    /// <summary>Wakes the sleeping bodies whose shapes touch the bounds the engine holds for <paramref name="collider"/>, its own included.</summary>
+    private static void WakeBodiesNear(Collider collider)
+    {
+        var shape = collider.Shape;
+        if (shape.RigidBody is null)
+        {
+            return;
+        }
+
+        _nearby.Clear();
+        _world.DynamicTree.Query(_nearby, shape.WorldBoundingBox);
+        for (var i = 0; i < _nearby.Count; i++)
+        {
+            if (_nearby[i] is ColliderShape { RigidBody: { MotionType: not MotionType.Static, IsActive: false } body })
+            {
+                body.SetActivationState(true);
+            }
+        }
+
+        _nearby.Clear();
+    }
+
     /// <summary>
     /// Pairs where one side is a trigger and one side has a body, overlapping now; those that did
-    /// not overlap after the last step are contact starts.
+    /// not overlap after the last step are contact starts, raised in the order of the colliders'
+    /// ids. Each trigger asks the physics engine's tree for what lies near it, so the cost follows
+    /// the triggers and their neighbours rather than every pair of colliders.
     /// </summary>
     private static void DetectTriggerContacts()
     {
         (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
         _overlaps.Clear();
         _enters.Clear();
-        var count = _colliders.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < _colliders.Count; i++)
         {
-            _colliders[i].RefreshPose();
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            var first = _colliders[i];
-            for (var j = i + 1; j < count; j++)
+            var trigger = _colliders[i];
+            if (trigger.IsTrigger)
             {
-                var second = _colliders[j];
-                if ((!first.IsTrigger && !second.IsTrigger)
-                    || (first.AttachedRigidbody is null && second.AttachedRigidbody is null)
-                    || first.GameObject == second.GameObject
-                    || !first.Overlaps(second))
-                {
-                    continue;
-                }
-
-                var key = PairKey(first.ContactId, second.ContactId);
-                _overlaps.Add(key);
-                if (!_previousOverlaps.Contains(key))
-                {
-                    _enters.Add((first, second));
-                }
+                FindContactsOf(trigger);
             }
         }
+
+        _enters.Sort(_byContactIds);
+    }
+
+    /// <summary>The engine brings its tree up to date at the end of each step, so right after one it shows every shape where it is.</summary>
+    private static void FindContactsOf(Collider trigger)
+    {
+        trigger.RefreshPose();
+        var reach = new Vector3(trigger.BoundsRadius);
+        var box = new JBoundingBox(trigger.BoundsCenter - reach, trigger.BoundsCenter + reach);
+        _nearby.Clear();
+        _world.DynamicTree.Query(_nearby, box);
+        for (var i = 0; i < _nearby.Count; i++)
+        {
+            if (_nearby[i] is not ColliderShape { Owner: var other }
+                || other == trigger
+                || !other.InWorld
+                || (other.IsTrigger && other.ContactId < trigger.ContactId)
+                || (trigger.AttachedRigidbody is null && other.AttachedRigidbody is null)
+                || other.GameObject == trigger.GameObject)
+            {
+                // A pair of triggers is met from both sides; the one with the lower id takes it.
+                continue;
+            }
+
+            other.RefreshPose();
+            if (!trigger.Overlaps(other))
+            {
+                continue;
+            }
+
+            var key = PairKey(trigger.ContactId, other.ContactId);
+            if (_overlaps.Add(key) && !_previousOverlaps.Contains(key))
+            {
+                _enters.Add(trigger.ContactId < other.ContactId ? (trigger, other) : (other, trigger));
+            }
+        }
+
+        _nearby.Clear();
+    }
+
+    private static int CompareContactIds((Collider First, Collider Second) a, (Collider First, Collider Second) b)
+    {
+        var byFirst = a.First.ContactId.CompareTo(b.First.ContactId);
+        return byFirst != 0 ? byFirst : a.Second.ContactId.CompareTo(b.Second.ContactId);
     }
 
     private static void RaiseTriggerEnters()
