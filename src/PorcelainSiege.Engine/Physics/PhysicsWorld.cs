@@ -128,11 +128,16 @@ public static class PhysicsWorld
             _bodies[i].PrepareStep(deltaSeconds);
         }
 
-        var substeps = Math.Clamp((int)MathF.Ceiling((deltaSeconds / MaxSubstepSeconds) - 1e-3f), 1, MaxSubsteps);
-        var substepSeconds = deltaSeconds / substeps;
-        for (var i = 0; i < substeps; i++)
+        // With every body asleep and none woken, a step would change nothing, yet the engine's step
+        // costs a scan of its whole pair table; so a world at rest is not stepped.
+        if (_world.Islands.ActiveCount > 0)
         {
-            _world.Step(substepSeconds, multiThread: false);
+            var substeps = Math.Clamp((int)MathF.Ceiling((deltaSeconds / MaxSubstepSeconds) - 1e-3f), 1, MaxSubsteps);
+            var substepSeconds = deltaSeconds / substeps;
+            for (var i = 0; i < substeps; i++)
+            {
+                _world.Step(substepSeconds, multiThread: false);
+            }
         }
 
         for (var i = 0; i < _bodies.Count; i++)
