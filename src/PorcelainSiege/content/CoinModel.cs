@@ -9,6 +9,9 @@ namespace PorcelainSiege.Content;
 /// and a star embossed on both faces. Lying flat, the hop's spin about its local x axis flips it
 /// heads over tails, and the home flight's turn to (−90, 0, 0) shows a face to the camera. Its
 /// thickness is <see cref="Width"/>, the coin's default width, so the landing height needs no other value.
+/// A shower puts a hundred coins on screen, most of them a few dozen pixels across, so the mesh has
+/// two simpler levels with the same outline: a plain rim and star below <see cref="MiddleScreenHeight"/>
+/// of the screen's height, a bare disc below <see cref="FarScreenHeight"/>.
 /// </summary>
 public static class CoinModel
 {
@@ -17,10 +20,20 @@ public static class CoinModel
     /// <summary>The coin's thickness in model units.</summary>
     public const float Width = 0.04f;
 
+    /// <summary>Share of the screen's height under which the coin loses its rounded rim (about 60 pixels on a 960-pixel screen).</summary>
+    public const float MiddleScreenHeight = 0.06f;
+
+    /// <summary>Share of the screen's height under which the coin is a plain disc (about 20 pixels on a 960-pixel screen).</summary>
+    public const float FarScreenHeight = 0.02f;
+
+    private const int MiddleSegments = 14;
+    private const int FarSegments = 10;
+
     private static Mesh? _mesh;
     private static Material? _material;
 
-    public static Mesh Mesh => _mesh ??= BuildMesh();
+    /// <summary>The full coin, with its simpler levels attached.</summary>
+    public static Mesh Mesh => _mesh ??= BuildLevels();
 
     /// <summary>Shared by every coin: gold that glows a little, so a coin in shade still reads as money.</summary>
     public static Material Material => _material ??= new Material("Coin", Color.White) { EmissionColor = new Color(0.16f, 0.11f, 0.02f) };
@@ -39,7 +52,50 @@ public static class CoinModel
         return ShotModels.Child(root, "Sparkle", EffectLooks.CoinSparkle);
     }
 
-    private static Mesh BuildMesh()
+    private static Mesh BuildLevels()
+    {
+        var full = BuildFullMesh();
+        full.AddLevelOfDetail(BuildMiddleMesh(), MiddleScreenHeight);
+        full.AddLevelOfDetail(BuildFarMesh(), FarScreenHeight);
+        return full;
+    }
+
+    /// <summary>Rim and star as flat steps: the torus goes, and the star keeps only its face.</summary>
+    private static Mesh BuildMiddleMesh()
+    {
+        var b = MeshBuilder.Begin();
+        var radius = Diameter * 0.5f;
+        var half = Width * 0.5f;
+        var round = AreaKeepingScale(MiddleSegments);
+        ModelKit.Cylinder(b, Vector3.Zero, (radius - 0.004f) * round, Width, Quaternion.Identity, Palette.Gold, MiddleSegments);
+        ModelKit.Cylinder(b, Vector3.Zero, radius * round, Width * 0.5f, Quaternion.Identity, Palette.GoldDeep, MiddleSegments);
+        var star = ModelKit.StarOutline(5, radius * 0.52f, radius * 0.22f);
+        var relief = 0.008f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var outer = b.Placement;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * MathF.PI / 2f);
+            b.Placement = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(0f, side * (half + (relief * 0.5f) - 0.002f), 0f) * outer;
+            ModelKit.Extrude(b, star, relief + 0.004f, SquadPalette.CoinShine);
+            b.Placement = outer;
+        }
+
+        return b.ToMesh("Coin (middle)");
+    }
+
+    /// <summary>A gold disc of the coin's size: at a few pixels across, the rim and star are one colour anyway.</summary>
+    private static Mesh BuildFarMesh()
+    {
+        var b = MeshBuilder.Begin();
+        ModelKit.Cylinder(b, Vector3.Zero, Diameter * 0.5f * AreaKeepingScale(FarSegments), Width, Quaternion.Identity, Palette.Gold, FarSegments);
+        return b.ToMesh("Coin (far)");
+    }
+
+    /// <summary>How much to widen a polygon of <paramref name="segments"/> sides so it covers the circle's area, keeping the outline a tap meets.</summary>
+    private static float AreaKeepingScale(int segments) =>
+        MathF.Sqrt(2f * MathF.PI / (segments * MathF.Sin(2f * MathF.PI / segments)));
+
+    private static Mesh BuildFullMesh()
     {
         var b = MeshBuilder.Begin();
         var radius = Diameter * 0.5f;
