@@ -30,7 +30,8 @@ internal static class GameWindow
         using var host = new GameHost(hostOptions);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No HiDPI flag: with resizing it breaks the reported size; the canvas is laid out from the screen size instead.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        // No multisampling: an antialiasing pass after the frame costs the software renderer far less.
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(run.Width, run.Height, Title);
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         // The loop paces itself after the swap, so the frame statistics can tell the swap from the wait.
@@ -38,11 +39,12 @@ internal static class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         var audio = new RaylibAudioBackend();
         var renderer = new RaylibRenderer();
+        var smoothing = new FxaaPass();
         var ui = new UiRenderer();
         var input = new RaylibInput();
         try
         {
-            if (!renderer.ShadersValid)
+            if (!renderer.ShadersValid || !smoothing.IsValid)
             {
                 Log.Error("The lit shaders did not compile; meshes will not show.");
             }
@@ -54,7 +56,7 @@ internal static class GameWindow
                 return Program.ExitBadOptions;
             }
 
-            Loop(options, run, host, renderer, ui, input, audio);
+            Loop(options, run, host, renderer, smoothing, ui, input, audio);
             return 0;
         }
         finally
@@ -64,12 +66,13 @@ internal static class GameWindow
             audio.Dispose();
             host.Dispose();
             ui.Unload();
+            smoothing.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static void Loop(DesktopOptions options, WindowRun run, GameHost host, RaylibRenderer renderer, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio)
+    private static void Loop(DesktopOptions options, WindowRun run, GameHost host, RaylibRenderer renderer, FxaaPass smoothing, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio)
     {
         using var signal = new ShutdownSignal();
         Log.Info($"Window open at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, from scene {options.Scene}.");
@@ -111,16 +114,20 @@ internal static class GameWindow
             stats.EndPhase(FramePhase.Update);
             list.Collect();
             Raylib.BeginDrawing();
+            smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.ClearBackground(_letterbox);
             renderer.Draw(list, area, Raylib.GetRenderHeight());
             stats.EndPhase(FramePhase.Scene);
             ui.Draw(area.X, area.Y, area.Width, area.Height);
+            stats.EndPhase(FramePhase.Ui);
+
+            // From here the software renderer rasterises what was submitted, smooths it and shows it.
+            smoothing.End();
             if (last && options.ScreenshotPath is { } path)
             {
                 Screenshot(path);
             }
 
-            stats.EndPhase(FramePhase.Ui);
             Raylib.EndDrawing();
             stats.EndPhase(FramePhase.Swap);
             NoteFirstGameFrame(run);
