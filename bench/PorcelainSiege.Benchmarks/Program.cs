@@ -12,7 +12,7 @@ public static class Program
     /// "--quick [rounds]" steps each busy scene in rounds of 600 frames and prints the median time and
     /// bytes per frame; "--scaled [load]" compares the busy game update with one at that many times
     /// the load; "--alloc" names the types a busy game frame allocates; "--hour [seed]" plays an hour
-    /// headless; "--window WxH [warm-up] [frames]" draws the busy fight in the window (needs a display).
+    /// headless; "--window WxH [warm-up] [frames] [screenshot]" draws the busy fight in the window (needs a display).
     /// Anything else goes to BenchmarkDotNet.
     /// </summary>
     public static void Main(string[] args)
@@ -39,7 +39,7 @@ public static class Program
                 return;
             case "--window":
                 var size = (args.Length > 1 ? args[1] : "540x960").Split('x');
-                WindowBenchmark.Run(int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture), Number(args, 2, 300), Number(args, 3, 600));
+                WindowBenchmark.Run(int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture), Number(args, 2, 300), Number(args, 3, 600), args.Length > 4 ? args[4] : null);
                 return;
         }
 

@@ -11,7 +11,7 @@ namespace PorcelainSiege.Benchmarks;
 /// </summary>
 public static class WindowBenchmark
 {
-    public static void Run(int width, int height, int warmUpFrames, int frames)
+    public static void Run(int width, int height, int warmUpFrames, int frames, string? screenshot = null)
     {
         var dataDirectory = Directory.CreateTempSubdirectory("porcelain-bench-window-").FullName;
         try
@@ -25,7 +25,8 @@ public static class WindowBenchmark
             }
 
             GameStatics.ResetForTests();
-            var options = DesktopOptions.Parse(["--data-dir", dataDirectory, "--seed", "1", "--frames", (warmUpFrames + frames).ToString(System.Globalization.CultureInfo.InvariantCulture)], out var error)
+            string[] args = ["--data-dir", dataDirectory, "--seed", "1", "--frames", (warmUpFrames + frames).ToString(System.Globalization.CultureInfo.InvariantCulture)];
+            var options = DesktopOptions.Parse(screenshot is null ? args : [.. args, "--screenshot", Path.GetFullPath(screenshot)], out var error)
                 ?? throw new InvalidOperationException(error);
             var run = new WindowRun
             {

@@ -24,7 +24,11 @@ internal static class LitShaders
         }
         """;
 
-    /// <summary>Raylib hands the view-projection in mvp and each instance's world matrix as an attribute.</summary>
+    /// <summary>
+    /// Raylib hands the view-projection in mvp and each instance's world matrix as an attribute. The
+    /// normal turns by the matrix's cofactors, the inverse transpose up to a scale the normalising
+    /// drops, at three cross products a vertex rather than a matrix inverse.
+    /// </summary>
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -36,8 +40,9 @@ internal static class LitShaders
         out vec4 fragColor;
         void main()
         {
-            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
-            fragNormal = normalize(normalMatrix * vertexNormal);
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactors * vertexNormal);
             fragColor = vertexColor;
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
