@@ -26,6 +26,9 @@ public static class PhysicsWorld
     /// <summary>Share of angular velocity lost per sub-step, so that balls stop rolling some time.</summary>
     private const float AngularDamping = 0.005f;
 
+    /// <summary>A body this long below the engine's resting speeds sleeps; a landed coin rests five seconds, so a second awake would be most of its cost.</summary>
+    private const double RestSecondsBeforeSleep = 0.25;
+
     private static readonly Vector3 _defaultGravity = new(0f, -9.81f, 0f);
     private static readonly ContactFilter _contactFilter = new();
     private static readonly List<Collider> _colliders = [];
@@ -323,6 +326,7 @@ public static class PhysicsWorld
 
         // No linear damping: it is applied per sub-step, so it would make motion depend on the frame length.
         body.Damping = (0f, AngularDamping);
+        body.DeactivationTime = TimeSpan.FromSeconds(RestSecondsBeforeSleep);
         return body;
     }
 
@@ -375,12 +379,10 @@ public static class PhysicsWorld
             collider.RefreshPose();
             if (collider.ShapeBoundsStale)
             {
-                // What rested on the old size, or the body that carries it, must feel the new one.
                 collider.ShapeBoundsStale = false;
-                WakeBodiesNear(collider);
                 collider.Shape.UpdateWorldBoundingBox();
                 _world.DynamicTree.Update(collider.Shape);
-                WakeBodiesNear(collider);
+                WakeForNewSize(collider);
             }
 
             if (collider.AttachedRigidbody is null && collider.HostVersion != collider.Transform.Version)
@@ -393,12 +395,21 @@ public static class PhysicsWorld
         }
     }
 
-    /// <summary>Wakes the sleeping bodies whose shapes touch the bounds the engine holds for <paramref name="collider"/>, its own included.</summary>
-    private static void WakeBodiesNear(Collider collider)
+    /// <summary>
+    /// A body whose collider changed size wakes, and what touches it wakes with it through their
+    /// contacts. A static collider has no island to carry that, so the bodies at its new bounds are woken.
+    /// </summary>
+    private static void WakeForNewSize(Collider collider)
     {
         var shape = collider.Shape;
-        if (shape.RigidBody is null)
+        if (shape.RigidBody is not { } host)
         {
+            return;
+        }
+
+        if (host.MotionType != MotionType.Static)
+        {
+            host.SetActivationState(true);
             return;
         }
 

@@ -35,6 +35,23 @@ public sealed class SleepTests : IDisposable
         Assert.True(Vector3.Dot(moved, expected) > 0.05f, $"{move}: the ball moved by {moved}, expected along {expected}");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(150)]
+    public void A_body_switched_off_for_a_while_moves_at_once_when_switched_on_with_a_velocity(int framesOff)
+    {
+        Ground();
+        var ball = Ball(new Vector3(0f, 0.5f, 0f));
+        _host.RunFor(3.0, Frame);
+        ball.GameObject.SetActive(false);
+        _host.Run(framesOff, Frame);
+
+        ball.GameObject.SetActive(true);
+        ball.Velocity = new Vector3(3f, 0f, 0f);
+        _host.Run(10, Frame);
+        Assert.InRange(ball.Transform.Position.X, 0.3f, 0.6f);
+    }
+
     [Fact]
     public void A_body_asleep_in_the_air_falls_when_gravity_is_turned_on()
     {
