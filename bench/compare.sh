@@ -29,7 +29,7 @@ for item in $what; do
             dir=$before; [ "$side" = after ] && dir=$after
             case $item in
                 quick) out=$(bench "$dir" --quick 3) ;;
-                scaled) out=$(bench "$dir" --scaled 30) ;;
+                scaled) out=$(bench "$dir" --scaled 30 3) ;;
                 hour) out=$(bench "$dir" --hour 1) ;;
                 window540) out=$(bench "$dir" --window 540x960 300 600) ;;
                 window1080) out=$(bench "$dir" --window 1080x1920 300 300) ;;

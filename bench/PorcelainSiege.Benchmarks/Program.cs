@@ -10,7 +10,7 @@ public static class Program
 
     /// <summary>
     /// "--quick [rounds]" steps each busy scene in rounds of 600 frames and prints the median time and
-    /// bytes per frame; "--scaled [load]" compares the busy game update with one at that many times
+    /// bytes per frame; "--scaled [load] [rounds]" compares the busy game update with one at that many times
     /// the load; "--alloc" names the types a busy game frame allocates; "--hour [seed]" plays an hour
     /// headless; "--window WxH [warm-up] [frames] [screenshot]" draws the busy fight in the window (needs a display).
     /// Anything else goes to BenchmarkDotNet.
@@ -30,8 +30,9 @@ public static class Program
                 return;
             case "--scaled":
                 var load = Number(args, 1, 30);
-                var single = Probe("busy game frame, load 1", static () => new BusyGameScene(), 5);
-                var heavy = Probe($"busy game frame, load {load}", () => new BusyGameScene(load), 5);
+                var scaledRounds = Number(args, 2, 5);
+                var single = Probe("busy game frame, load 1", static () => new BusyGameScene(), scaledRounds);
+                var heavy = Probe($"busy game frame, load {load}", () => new BusyGameScene(load), scaledRounds);
                 Console.WriteLine($"load {load} costs {heavy / single:F1} times load 1");
                 return;
             case "--hour":
