@@ -26,7 +26,7 @@ public static class CoinModel
     /// <summary>Share of the screen's height under which the coin is a plain disc (about 20 pixels on a 960-pixel screen).</summary>
     public const float FarScreenHeight = 0.02f;
 
-    private const int MiddleSegments = 14;
+    private const int MiddleSegments = 12;
     private const int FarSegments = 10;
 
     private static Mesh? _mesh;
@@ -60,7 +60,7 @@ public static class CoinModel
         return full;
     }
 
-    /// <summary>Rim and star as flat steps: the torus goes, and the star keeps only its face.</summary>
+    /// <summary>Rim and star as flat steps: the torus goes, and the star is its face alone, laid just above each side.</summary>
     private static Mesh BuildMiddleMesh()
     {
         var b = MeshBuilder.Begin();
@@ -70,17 +70,42 @@ public static class CoinModel
         ModelKit.Cylinder(b, Vector3.Zero, (radius - 0.004f) * round, Width, Quaternion.Identity, Palette.Gold, MiddleSegments);
         ModelKit.Cylinder(b, Vector3.Zero, radius * round, Width * 0.5f, Quaternion.Identity, Palette.GoldDeep, MiddleSegments);
         var star = ModelKit.StarOutline(5, radius * 0.52f, radius * 0.22f);
-        var relief = 0.008f;
         for (var side = -1; side <= 1; side += 2)
         {
-            var outer = b.Placement;
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * MathF.PI / 2f);
-            b.Placement = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(0f, side * (half + (relief * 0.5f) - 0.002f), 0f) * outer;
-            ModelKit.Extrude(b, star, relief + 0.004f, SquadPalette.CoinShine);
-            b.Placement = outer;
+            FlatStar(b, star, side * (half + 0.006f), side);
         }
 
         return b.ToMesh("Coin (middle)");
+    }
+
+    /// <summary>A star face lying at height <paramref name="y"/>, facing up (+1) or down (−1).</summary>
+    private static void FlatStar(MeshBuilder b, ReadOnlySpan<Vector2> outline, float y, int facing)
+    {
+        var normal = new Vector3(0f, facing, 0f);
+        var centre = b.AddVertex(new Vector3(0f, y, 0f), normal, SquadPalette.CoinShine);
+        var first = b.VertexCount;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            b.AddVertex(new Vector3(outline[i].X, y, outline[i].Y), normal, SquadPalette.CoinShine);
+        }
+
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % outline.Length];
+            var next = first + ((i + 1) % outline.Length);
+
+            // The builder's triangles face along Cross(b − a, c − a); pick the order that faces the right way.
+            var up = Vector3.Cross(new Vector3(p.X, 0f, p.Y), new Vector3(q.X, 0f, q.Y)).Y;
+            if ((up > 0f) == (facing > 0))
+            {
+                b.AddTriangle(centre, first + i, next);
+            }
+            else
+            {
+                b.AddTriangle(centre, next, first + i);
+            }
+        }
     }
 
     /// <summary>A gold disc of the coin's size: at a few pixels across, the rim and star are one colour anyway.</summary>
