@@ -25,11 +25,16 @@ internal sealed class FxaaPass : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texelSize).rgb;
-            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texelSize).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texelSize).rgb;
-            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texelSize).rgb;
+            // The neighbourhood is read texel by texel, unfiltered: on a software renderer a filtered
+            // read costs several times a plain fetch, and only the blend along an edge needs one.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = ivec2(uv * vec2(size));
+            ivec2 last = size - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 nw = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb;
+            vec3 ne = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb;
+            vec3 sw = texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb;
+            vec3 se = texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb;
             float lm = luma(m);
             float lnw = luma(nw);
             float lne = luma(ne);
