@@ -8,6 +8,7 @@ public class FrameBenchmarks
 {
     private BusyEngineScene? _engineScene;
     private BusyGameScene? _gameScene;
+    private MiniGameRunScene? _miniGameScene;
 
     [GlobalSetup(Target = nameof(BusyEngineFrame))]
     public void SetUpEngine() => _engineScene = new BusyEngineScene();
@@ -27,4 +28,14 @@ public class FrameBenchmarks
     /// <summary>The game scene with the whole squad boosted; its only allocations should be the new damage and money texts.</summary>
     [Benchmark]
     public void BusyGameFrame() => _gameScene!.Step();
+
+    [GlobalSetup(Target = nameof(MiniGameRunFrame))]
+    public void SetUpMiniGame() => _miniGameScene = new MiniGameRunScene();
+
+    [GlobalCleanup(Target = nameof(MiniGameRunFrame))]
+    public void TearDownMiniGame() => _miniGameScene?.Dispose();
+
+    /// <summary>The mini-game weaving down its track; a run ends at the finish line, after which the frames are of a group standing still.</summary>
+    [Benchmark]
+    public void MiniGameRunFrame() => _miniGameScene!.Step();
 }

@@ -9,8 +9,8 @@ public static class Program
     private const int FramesPerRound = 600;
 
     /// <summary>
-    /// "--quick [rounds]" steps each busy scene in rounds of 600 frames and prints the median time and
-    /// bytes per frame; "--scaled [load] [rounds]" compares the busy game update with one at that many times
+    /// "--quick [rounds]" steps each busy scene in rounds of 600 frames (the mini-game for most of a run)
+    /// and prints the median time and bytes per frame, then the offline estimate's cost; "--scaled [load] [rounds]" compares the busy game update with one at that many times
     /// the load; "--alloc" names the types a busy game frame allocates; "--hour [seed]" plays an hour
     /// headless; "--window WxH [warm-up] [frames] [screenshot]" draws the busy fight in the window (needs a display).
     /// Anything else goes to BenchmarkDotNet.
@@ -27,12 +27,17 @@ public static class Program
                 var rounds = Number(args, 1, 5);
                 Probe("busy engine frame", static () => new BusyEngineScene(), rounds);
                 Probe("busy game frame", static () => new BusyGameScene(), rounds);
+                Probe("busy game frame at level 10", static () => new BusyGameScene(SavedLevelBenchmarks.NormalLevel), rounds);
+                Probe("busy game frame at level 10,000", static () => new BusyGameScene(SavedLevelBenchmarks.LargeLevel), rounds);
+                Probe("mini-game run frame", static () => new MiniGameRunScene(), rounds, 1800);
+                ProbeEstimate("8 h offline estimate, two units", OfflineEstimateBenchmarks.SmallSquad);
+                ProbeEstimate("8 h offline estimate, eight units", OfflineEstimateBenchmarks.WholeSquad);
                 return;
             case "--scaled":
                 var load = Number(args, 1, 30);
                 var scaledRounds = Number(args, 2, 5);
                 var single = Probe("busy game frame, load 1", static () => new BusyGameScene(), scaledRounds);
-                var heavy = Probe($"busy game frame, load {load}", () => new BusyGameScene(load), scaledRounds);
+                var heavy = Probe($"busy game frame, load {load}", () => new BusyGameScene(load: load), scaledRounds);
                 Console.WriteLine($"load {load} costs {heavy / single:F1} times load 1");
                 return;
             case "--hour":
@@ -54,7 +59,7 @@ public static class Program
     /// Median milliseconds per frame over the rounds, printed with the median bytes per frame. Each
     /// round builds the scene afresh, so every round measures the same stretch of the same seeded play.
     /// </summary>
-    private static double Probe(string name, Func<IBusyScene> build, int rounds)
+    private static double Probe(string name, Func<IBusyScene> build, int rounds, int framesPerRound = FramesPerRound)
     {
         var times = new double[rounds];
         var bytes = new double[rounds];
@@ -64,21 +69,39 @@ public static class Program
             using var scene = build();
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var stopwatch = Stopwatch.StartNew();
-            for (var i = 0; i < FramesPerRound; i++)
+            for (var i = 0; i < framesPerRound; i++)
             {
                 scene.Step();
             }
 
             stopwatch.Stop();
-            times[round] = stopwatch.Elapsed.TotalMilliseconds / FramesPerRound;
-            bytes[round] = (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / FramesPerRound;
+            times[round] = stopwatch.Elapsed.TotalMilliseconds / framesPerRound;
+            bytes[round] = (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / framesPerRound;
             description = scene.Describe();
         }
 
         var time = Median(times);
-        Console.WriteLine($"{name}: {time:F3} ms/frame, {Median(bytes):F1} bytes/frame (medians of {rounds} rounds of {FramesPerRound} frames; rounds {string.Join(" ", times.Select(t => t.ToString("F3", CultureInfo.InvariantCulture)))})");
+        Console.WriteLine($"{name}: {time:F3} ms/frame, {Median(bytes):F1} bytes/frame (medians of {rounds} rounds of {framesPerRound} frames; rounds {string.Join(" ", times.Select(t => t.ToString("F3", CultureInfo.InvariantCulture)))})");
         Console.WriteLine("  " + description);
         return time;
+    }
+
+    private static void ProbeEstimate(string name, int[] squad)
+    {
+        const int Runs = 20;
+        OfflineEstimateBenchmarks.EightHours(squad);
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var stopwatch = Stopwatch.StartNew();
+        var grant = default(Rewards.OfflineGrant);
+        for (var i = 0; i < Runs; i++)
+        {
+            grant = OfflineEstimateBenchmarks.EightHours(squad);
+        }
+
+        stopwatch.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Console.WriteLine($"{name}: {stopwatch.Elapsed.TotalMilliseconds / Runs:F2} ms, {(double)bytes / Runs:F0} bytes per estimate");
+        Console.WriteLine($"  {grant.Toilets} toilets, {grant.LevelsGained} levels, {grant.Coins} coins");
     }
 
     private static double Median(double[] values)

@@ -10,7 +10,8 @@ internal sealed record DesktopOptions
 
         Usage: PorcelainSiege.Desktop [options]
 
-          --scene N          start in the scene with build index N (default 0)
+          --scene N          start in the scene with build index N (default 0;
+                             2 is the merge mini-game)
           --data-dir DIR     keep saves and the log in DIR (default: the user's data folder)
           --headless         run without a window, stepping 1/60 s per frame
           --frames N         quit after N frames
@@ -19,6 +20,9 @@ internal sealed record DesktopOptions
           --ads MODE         simulated: ads load and show in the window (default);
                              none: every ad load fails, as with no connection
           --help             show this help
+
+        --simulate DURATION plays the game headless with a scripted player instead
+        (see --simulate --help).
         """;
 
     public int Scene { get; init; }

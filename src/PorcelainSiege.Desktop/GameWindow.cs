@@ -1,10 +1,13 @@
 using PorcelainSiege.Desktop.Audio;
+using PorcelainSiege.Desktop.Input;
+using PorcelainSiege.Desktop.Platform;
 using PorcelainSiege.Desktop.Rendering;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Platform;
 using PorcelainSiege.Scenes;
 using Raylib_cs;
 
@@ -42,6 +45,7 @@ internal static class GameWindow
         var smoothing = new FxaaPass();
         var ui = new UiRenderer();
         var input = new RaylibInput();
+        Clipboard.Current = new RaylibClipboard();
         try
         {
             if (!renderer.ShadersValid || !smoothing.IsValid)
@@ -65,9 +69,11 @@ internal static class GameWindow
             AudioSystem.SetBackend(null);
             audio.Dispose();
             host.Dispose();
+            Clipboard.Current = new MemoryClipboard();
             ui.Unload();
             smoothing.Dispose();
             renderer.Dispose();
+            input.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -75,6 +81,7 @@ internal static class GameWindow
     private static void Loop(DesktopOptions options, WindowRun run, GameHost host, RaylibRenderer renderer, FxaaPass smoothing, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio)
     {
         using var signal = new ShutdownSignal();
+        using var clicks = ClickTally.FromEnvironment();
         Log.Info($"Window open at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, from scene {options.Scene}.");
         var list = new RenderList();
         var stats = run.Stats;
@@ -105,7 +112,7 @@ internal static class GameWindow
             if (!closing)
             {
                 Application.SetFocused(Raylib.IsWindowFocused());
-                input.Poll(area.X, area.Y, area.Width, area.Height);
+                input.Poll(area);
                 run.BeforeStep?.Invoke(frame);
                 host.Step(run.FixedStepSeconds ?? Math.Min(frameSeconds, MaxFrameSeconds));
                 audio.Update();

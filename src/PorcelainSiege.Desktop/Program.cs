@@ -1,3 +1,4 @@
+using PorcelainSiege.Desktop.Simulation;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Hosting;
@@ -14,6 +15,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (SimulationOptions.IsRequested(args))
+        {
+            return SimulateCommand.Run(args);
+        }
+
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -34,6 +40,15 @@ public static class Program
             Seed = options.Seed,
             LogToConsole = true,
         };
+
+        if (!DataDirectory.TryEnsure(hostOptions.DataDirectory, out var problem))
+        {
+            Console.Error.WriteLine($"The data folder {hostOptions.DataDirectory} cannot be used: {problem}.");
+            Console.Error.WriteLine(options.DataDirectory is null
+                ? "Set XDG_DATA_HOME to a folder of your own, or name one with --data-dir."
+                : "Name a folder of your own with --data-dir.");
+            return ExitBadOptions;
+        }
 
         // The analytics stand-in keeps every report in an outbox file beside the save.
         AnalyticsSdk.Current = new OutboxAnalyticsSdk(hostOptions.DataDirectory);

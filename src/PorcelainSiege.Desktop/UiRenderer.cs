@@ -26,6 +26,9 @@ internal sealed unsafe class UiRenderer
     private const int SweepInterval = 600;
     private const int ForgetAfterFrames = 3600;
 
+    /// <summary>Printable ASCII and the few other characters the game's texts use (the × of "Collect ×2").</summary>
+    private static readonly int[] _fontCodepoints = [.. Enumerable.Range(' ', '~' - ' ' + 1), '×'];
+
     private readonly Dictionary<Text, TextLayout> _layouts = [];
     private readonly Dictionary<int, Texture2D> _pixelTextures = [];
     private readonly RaylibTextMeasurer _measurer = new();
@@ -387,7 +390,7 @@ internal sealed unsafe class UiRenderer
         var path = FontPath;
         if (File.Exists(path))
         {
-            _font = Raylib.LoadFontEx(path, size, null, 0);
+            _font = Raylib.LoadFontEx(path, size, _fontCodepoints, _fontCodepoints.Length);
             _ownsFont = Raylib.IsFontValid(_font);
             if (_ownsFont)
             {

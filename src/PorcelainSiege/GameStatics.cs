@@ -24,5 +24,9 @@ internal static class GameStatics
         AdNetworkSettings.ResetForTests();
         DamageEffectManager.ResetForTests();
         MoneyEffectManager.ResetForTests();
+        WallClock.ResetForTests();
+        OfflineEarnings.ResetForTests();
+        Clipboard.ResetForTests();
+        SaveTransfer.ResetForTests();
     }
 }

@@ -75,31 +75,9 @@ public sealed class PoseCurve
             return default;
         }
 
-        if (time <= _keys[0].Time)
-        {
-            return _keys[0].Value;
-        }
-
-        var last = _keys.Count - 1;
-        if (time >= _keys[last].Time)
-        {
-            return _keys[last].Value;
-        }
-
-        var next = 1;
-        while (_keys[next].Time <= time)
-        {
-            next++;
-        }
-
-        var from = _keys[next - 1];
-        var to = _keys[next];
-        var t = (time - from.Time) / (to.Time - from.Time);
-        if (Interpolation == CurveInterpolation.Smooth)
-        {
-            t = t * t * (3f - (2f * t));
-        }
-
-        return Vector3.Lerp(from.Value, to.Value, t);
+        var next = CurveSegments.Locate(_keys, time, Interpolation, out var t);
+        return next == 0 ? _keys[0].Value
+            : next == _keys.Count ? _keys[^1].Value
+            : Vector3.Lerp(_keys[next - 1].Value, _keys[next].Value, t);
     }
 }

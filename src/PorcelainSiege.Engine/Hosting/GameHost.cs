@@ -1,3 +1,4 @@
+using System.Globalization;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Diagnostics;
@@ -19,6 +20,7 @@ namespace PorcelainSiege.Engine.Hosting;
 public sealed class GameHost : IDisposable
 {
     private static GameHost? _current;
+    private bool _physicsFailed;
 
     public GameHost(HostOptions? options = null)
     {
@@ -38,11 +40,13 @@ public sealed class GameHost : IDisposable
         if (Options.DataDirectory is { } directory)
         {
             DataDirectory.Ensure(directory);
-            Log.AddSink(new FileLogSink(Path.Combine(directory, "game.log")));
+            OpenFileLog(Path.Combine(directory, LogFileName));
         }
 
         Settings.Open(Options.DataDirectory);
     }
+
+    public const string LogFileName = "game.log";
 
     public HostOptions Options { get; }
 
@@ -71,7 +75,7 @@ public sealed class GameHost : IDisposable
         Invoker.Update();
         Pool.Update();
         TweenEngine.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
-        PhysicsWorld.Step(Time.DeltaTime);
+        StepPhysics();
         runner.RunLateUpdates();
         runner.RunDestroys();
         Settings.Update();
@@ -105,12 +109,50 @@ public sealed class GameHost : IDisposable
         }
 
         IsDisposed = true;
-        Application.RaiseQuitting();
-        // The scene goes first, so components that save on destruction still reach an open store.
-        SceneManager.Reset();
-        Settings.Close();
-        Log.Reset();
-        _current = null;
+        try
+        {
+            Application.RaiseQuitting();
+
+            // The scene goes first, so components that save on destruction still reach an open store.
+            SceneManager.Reset();
+        }
+        finally
+        {
+            // Whatever the scene did on its way out, what is pending is saved and the next host may start.
+            Settings.Close();
+            Log.Reset();
+            _current = null;
+        }
+    }
+
+    /// <summary>A frame whose physics throws loses its physics step, not the game; the first failure is logged.</summary>
+    private void StepPhysics()
+    {
+        try
+        {
+            PhysicsWorld.Step(Time.DeltaTime);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (!_physicsFailed)
+            {
+                _physicsFailed = true;
+                Log.Error("The physics step of frame " + Time.FrameCount.ToString(CultureInfo.InvariantCulture) +
+                    " failed and was skipped; later failures are skipped without a word: " + e);
+            }
+        }
+    }
+
+    private static void OpenFileLog(string path)
+    {
+        try
+        {
+            Log.AddSink(new FileLogSink(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The log file " + path + " could not be opened (" + e.Message + "); the log goes to the console only.");
+        }
     }
 
     private static void ResetAll(int seed)

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace PorcelainSiege.Engine.Persistence;
 
 /// <summary>
@@ -11,36 +13,40 @@ internal static class AtomicFile
     /// <summary>Test seam: runs before each step and may throw to make that step fail.</summary>
     internal static Action<AtomicWriteStep>? BeforeStep { get; set; }
 
+    /// <summary>The usual temporary file; a save falls back to a name of its own when something else holds this one.</summary>
     public static string TemporaryPath(string path) => path + TemporarySuffix;
 
     /// <exception cref="IOException">The save failed; the old file is untouched unless the folder flush failed after the rename.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        var temporary = TemporaryPath(path);
+        WriteAndRename(path, content, observed: true);
+        Step(AtomicWriteStep.SyncFolder, observed: true);
+        FileSync.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+    }
+
+    /// <summary>
+    /// A copy beside a save, written and renamed like it but unseen by the test seam; its rename
+    /// reaches the disk with the folder flush of the save written right after it.
+    /// </summary>
+    /// <exception cref="IOException">The copy failed; the old one is untouched.</exception>
+    public static void WriteBeside(string path, ReadOnlySpan<byte> content) => WriteAndRename(path, content, observed: false);
+
+    /// <summary>Removes what crashed saves of <paramref name="path"/> may have left, under the usual name or one of their own.</summary>
+    public static void DeleteLeftovers(string path)
+    {
+        TryDelete(TemporaryPath(path));
         var directory = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         try
         {
-            // A crashed save may have left one behind, possibly with looser permissions.
-            File.Delete(temporary);
-            using (var stream = new FileStream(temporary, CreateOptions()))
+            foreach (var leftover in Directory.EnumerateFiles(directory, Path.GetFileName(TemporaryPath(path)) + "-*"))
             {
-                Step(AtomicWriteStep.WriteTemporary);
-                stream.Write(content);
-                Step(AtomicWriteStep.SyncTemporary);
-                FileSync.Flush(stream);
+                TryDelete(leftover);
             }
-
-            Step(AtomicWriteStep.Rename);
-            File.Move(temporary, path, overwrite: true);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
-            throw;
+            // Left for the next start.
         }
-
-        Step(AtomicWriteStep.SyncFolder);
-        FileSync.FlushDirectory(directory);
     }
 
     public static void TryDelete(string path)
@@ -53,6 +59,43 @@ internal static class AtomicFile
         {
             // Left for the next save, which deletes it before it writes.
         }
+    }
+
+    private static void WriteAndRename(string path, ReadOnlySpan<byte> content, bool observed)
+    {
+        var temporary = TemporaryPath(path);
+        try
+        {
+            temporary = ClearTemporary(temporary);
+            using (var stream = new FileStream(temporary, CreateOptions()))
+            {
+                Step(AtomicWriteStep.WriteTemporary, observed);
+                stream.Write(content);
+                Step(AtomicWriteStep.SyncTemporary, observed);
+                FileSync.Flush(stream);
+            }
+
+            Step(AtomicWriteStep.Rename, observed);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static string ClearTemporary(string temporary)
+    {
+        if (!Directory.Exists(temporary))
+        {
+            // A crashed save may have left one behind, possibly with looser permissions.
+            File.Delete(temporary);
+            return temporary;
+        }
+
+        // A folder that is not ours to delete holds the usual name: take one nothing can hold yet.
+        return temporary + "-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
     }
 
     private static FileStreamOptions CreateOptions()
@@ -72,5 +115,11 @@ internal static class AtomicFile
         return options;
     }
 
-    private static void Step(AtomicWriteStep step) => BeforeStep?.Invoke(step);
+    private static void Step(AtomicWriteStep step, bool observed)
+    {
+        if (observed)
+        {
+            BeforeStep?.Invoke(step);
+        }
+    }
 }

@@ -9,9 +9,6 @@ namespace PorcelainSiege.Engine.Persistence;
 /// </summary>
 internal static class FileSync
 {
-    private const int Eintr = 4;
-    private const int Einval = 22;
-
     public static void Flush(FileStream stream)
     {
         if (OperatingSystem.IsWindows())
@@ -32,13 +29,12 @@ internal static class FileSync
             return;
         }
 
-        var fd = Open(directory, DirectoryOpenFlags());
-        if (fd < 0)
+        using var handle = NativeFile.Open(directory, DirectoryOpenFlags(), 0, out var errno);
+        if (handle.IsInvalid)
         {
-            throw Failure("open folder " + directory, Marshal.GetLastPInvokeError());
+            throw NativeFile.Failure("open folder " + directory, errno);
         }
 
-        using var handle = new SafeFileHandle(fd, ownsHandle: true);
         Fsync(handle, "folder " + directory, isFolder: true);
     }
 
@@ -47,25 +43,22 @@ internal static class FileSync
         while (NativeFsync(handle) != 0)
         {
             var errno = Marshal.GetLastPInvokeError();
-            if (errno == Eintr)
+            if (errno == NativeFile.Interrupted)
             {
                 continue;
             }
 
             // A file system that cannot sync folders: nothing more can be done there.
-            if (errno == Einval && isFolder)
+            if (errno == NativeFile.InvalidArgument && isFolder)
             {
                 return;
             }
 
-            throw Failure("fsync " + what, errno);
+            throw NativeFile.Failure("fsync " + what, errno);
         }
     }
 
-    private static IOException Failure(string what, int errno) =>
-        new(what + " failed: " + Marshal.GetPInvokeErrorMessage(errno) + " (errno " + errno + ")");
-
-    // O_RDONLY is 0; O_DIRECTORY and O_CLOEXEC differ between kernels and architectures.
+    // O_DIRECTORY and O_CLOEXEC differ between kernels and architectures.
     private static int DirectoryOpenFlags()
     {
         if (OperatingSystem.IsMacOS())
@@ -73,13 +66,9 @@ internal static class FileSync
             return 0x100000 | 0x1000000;
         }
 
-        var directory = RuntimeInformation.OSArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x4000 : 0x10000;
-        return directory | 0x80000;
+        return NativeFile.ReadOnly | NativeFile.Directory | NativeFile.CloseOnExec;
     }
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static extern int NativeFsync(SafeFileHandle fd);
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 }

@@ -24,8 +24,21 @@ public abstract class Collider : Component
     private bool _poseStale = true;
     private bool _sizeStale = true;
     private Vector3 _sizedForScale;
+    private int _layer;
 
     public bool IsTrigger { get; set; }
+
+    /// <summary>0 to 31; bodies on two layers that <see cref="PhysicsWorld.IgnoreCollisions"/> set apart pass through each other. Set it before the collider is enabled.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(value, LayerFilter.LayerCount);
+            _layer = value;
+        }
+    }
 
     /// <summary>The shape's centre in the object's local space; a body still turns about its object's origin.</summary>
     public Vector3 Center

@@ -31,6 +31,7 @@ public static class PhysicsWorld
 
     private static readonly Vector3 _defaultGravity = new(0f, -9.81f, 0f);
     private static readonly ContactFilter _contactFilter = new();
+    private static readonly LayerFilter _layerFilter = new();
     private static readonly List<Collider> _colliders = [];
     private static readonly List<Rigidbody> _bodies = [];
     private static readonly List<Collider> _scratchColliders = [];
@@ -51,6 +52,9 @@ public static class PhysicsWorld
         get => _world.Gravity;
         set => _world.Gravity = value;
     }
+
+    /// <summary>Bodies whose colliders are on these two layers pass through each other (or collide again); triggers and ray casts are not affected.</summary>
+    public static void IgnoreCollisions(int layerA, int layerB, bool ignore = true) => _layerFilter.Ignore(layerA, layerB, ignore);
 
     /// <summary>The nearest collider the ray hits within <paramref name="maxDistance"/>, triggers included unless told otherwise.</summary>
     public static bool Raycast(Ray ray, float maxDistance, out RaycastHit hit, bool includeTriggers = true)
@@ -155,6 +159,7 @@ public static class PhysicsWorld
     internal static void Reset()
     {
         _world.Dispose();
+        _layerFilter.Clear();
         _world = CreateWorld();
         _generation++;
         _nextContactId = 0;
@@ -304,6 +309,7 @@ public static class PhysicsWorld
         {
             Gravity = _defaultGravity,
             NarrowPhaseFilter = _contactFilter,
+            BroadPhaseFilter = _layerFilter,
 
             // Bodies at rest sleep. The engine wakes a body when its pose or velocity is set, when it is
             // pushed, made to move or loses its support; a change of gravity or size is woken here.

@@ -101,19 +101,30 @@ public class Cameraman : Behaviour
     public static float HitDamage(long damage, float weightedElapsed, float powerModifier, bool powerUp) =>
         (float)damage / (1f / weightedElapsed) * powerModifier * (powerUp ? BalanceValues.PowerUpMultiplier : 1f);
 
+    /// <summary>
+    /// The hit rule every attacker shares: <paramref name="damage"/> per second of the weighted game
+    /// time since <paramref name="lastAttackTime"/> (which becomes now), with power and the power-up,
+    /// dealt to the current toilet if there is one. Returns the damage, which is shown either way.
+    /// </summary>
+    public static float DealHit(long damage, ref float lastAttackTime)
+    {
+        var now = (float)Time.GameTime;
+        var elapsed = now - lastAttackTime;
+        lastAttackTime = now;
+        elapsed = WeightElapsed(elapsed, GameValues.RageIsActivated, ClickManager.IsBoosted, ClickManager.TimeFromStartBoost, ClickManager.TimeFromEndBoost);
+        var hit = HitDamage(damage, elapsed, GameValues.PowerModifier, GameValues.PowerUpBonusActivated);
+        if (Toilet.Main is { IsDestroyed: false } main)
+        {
+            main.ApplyDamage(hit);
+        }
+
+        return hit;
+    }
+
     /// <summary>One hit, from an attack event: variants run this first, then fire their weapon.</summary>
     public virtual void ApplyAttack()
     {
-        var now = (float)Time.GameTime;
-        var elapsed = now - _lastAttackTime;
-        _lastAttackTime = now;
-        elapsed = WeightElapsed(elapsed, GameValues.RageIsActivated, ClickManager.IsBoosted, ClickManager.TimeFromStartBoost, ClickManager.TimeFromEndBoost);
-        var damage = HitDamage(_damage, elapsed, GameValues.PowerModifier, GameValues.PowerUpBonusActivated);
-        if (Toilet.Main is { IsDestroyed: false } main)
-        {
-            main.ApplyDamage(damage);
-        }
-
+        var damage = DealHit(_damage, ref _lastAttackTime);
         EffectsPanel.Instance?.ShowDamage(Transform.Position + (Vector3.UnitY * _realHeight), damage);
     }
 

@@ -20,8 +20,8 @@ public sealed class Toilet : Behaviour
     private const float SquashStepSeconds = 0.15f;
 
     /// <summary>Coins per kill, the top excluded: 4 to 8.</summary>
-    private const int MinCoins = 4;
-    private const int MaxCoinsExclusive = 9;
+    internal const int MinCoins = 4;
+    internal const int MaxCoinsExclusive = 9;
 
     /// <summary>Game seconds a dead toilet stays out of reuse.</summary>
     private const float HandBackDelaySeconds = 10f;
@@ -75,6 +75,22 @@ public sealed class Toilet : Behaviour
         Die();
     }
 
+    /// <summary>Leaves play without dying: no debris, no payout, no advance; it is simply no target any more.</summary>
+    internal void Retire()
+    {
+        if (Main == this)
+        {
+            Main = null;
+        }
+
+        GameObject.SetActive(false);
+        Pool.Despawn(GameObject, HandBackDelaySeconds);
+    }
+
+    /// <summary>What a kill pays in all, before the split into coins.</summary>
+    // Single precision, truncated toward zero; the conversion saturates past the 64-bit range.
+    internal static long TotalPayout(long payout, float incomeModifier) => (long)((float)payout * incomeModifier);
+
     /// <summary>Forgets the target and every handler.</summary>
     internal static void ResetForTests()
     {
@@ -107,8 +123,7 @@ public sealed class Toilet : Behaviour
         // Read after the advance: the last toilet of a level pays at the next level's rate.
         var payout = BalanceValues.GetToiletMoney(manager?.CurrentLevel ?? 0);
 
-        // Single precision, truncated toward zero; the conversion saturates past the 64-bit range.
-        var total = (long)((float)payout * GameValues.IncomeModifier);
+        var total = TotalPayout(payout, GameValues.IncomeModifier);
         var perCoin = total / coins;
         for (var i = 0; i < coins; i++)
         {

@@ -20,6 +20,14 @@ public sealed class ToiletManager : Singleton<ToiletManager>
     /// <summary>Size growth per level unless the scene sets another.</summary>
     public const float DefaultScaleAddValue = 0.1f;
 
+    /// <summary>
+    /// The toilet stops growing at this size (level 90 at the default growth, about where its hit
+    /// points reach the 64-bit limit). The coins and debris take its size, and past about this
+    /// the physics engine, whose tolerances are fixed lengths, fails on their deep overlaps ever more
+    /// often; far past it the bodies become too large for the engine to hold at all.
+    /// </summary>
+    public const float MaxScale = 10f;
+
     /// <summary>Game seconds the debris stays out of reuse.</summary>
     private const float DebrisHandBackDelaySeconds = 5f;
 
@@ -56,11 +64,12 @@ public sealed class ToiletManager : Singleton<ToiletManager>
     /// <summary>Called by the dying toilet: reports, advances and saves the progress, and spawns the next toilet.</summary>
     public void OnToiletDestroyed()
     {
-        Analytics.DestroyToilet(_currentLevel + 1, _currentStageInLevel + 1);
+        Analytics.DestroyToilet(Saturating.Add(_currentLevel, 1), _currentStageInLevel + 1);
         _currentStageInLevel += 1;
         if (_currentStageInLevel == StagesPerLevel)
         {
-            _currentLevel += 1;
+            // The last level goes on for ever rather than wrap round to a negative one.
+            _currentLevel = Saturating.Add(_currentLevel, 1);
             _currentStageInLevel = 0;
             OnLevelChanged?.Invoke();
             _toiletSounds?.OnLevelCompleted();
@@ -73,6 +82,33 @@ public sealed class ToiletManager : Singleton<ToiletManager>
         KeySave.SetInt(KeySave.stageInLevel, _currentStageInLevel);
         Haptics.LightImpact();
         AdsManager.ShowBanner();
+    }
+
+    /// <summary>
+    /// Moves the progress straight to <paramref name="level"/> and <paramref name="stageInLevel"/>
+    /// (toilets destroyed while the game was closed): the toilet in play gives way, without a payout,
+    /// to a fresh one of the new level, and the progress is saved.
+    /// </summary>
+    internal void SkipTo(int level, int stageInLevel)
+    {
+        if (level == _currentLevel && stageInLevel == _currentStageInLevel)
+        {
+            return;
+        }
+
+        var levelChanged = level != _currentLevel;
+        _currentLevel = level;
+        _currentStageInLevel = stageInLevel;
+        Toilet.Main?.Retire();
+        if (levelChanged)
+        {
+            OnLevelChanged?.Invoke();
+        }
+
+        OnStageChanged?.Invoke();
+        SpawnNextToilet();
+        KeySave.SetInt(KeySave.level, _currentLevel);
+        KeySave.SetInt(KeySave.stageInLevel, _currentStageInLevel);
     }
 
     /// <summary>Spawns the debris at <paramref name="position"/>, at the size of the toilet that is dying.</summary>
@@ -107,7 +143,7 @@ public sealed class ToiletManager : Singleton<ToiletManager>
     private void SpawnNextToilet()
     {
         UpdateScale();
-        var available = Math.Min(_currentLevel + 1, _templates.Length);
+        var available = Math.Min(Saturating.Add(_currentLevel, 1), _templates.Length);
         var template = _templates[GameRandom.Range(0, available)];
         var toilet = Pool.Spawn<Toilet>(template, Vector3.Zero, _spawnRotation);
         toilet.Initialize(BalanceValues.GetToiletHealth(_currentLevel), _currentScale);
@@ -122,7 +158,7 @@ public sealed class ToiletManager : Singleton<ToiletManager>
 
     private void UpdateScale()
     {
-        var scale = 1f + (_scaleAddValue * _currentLevel);
+        var scale = MathF.Min(1f + (_scaleAddValue * _currentLevel), MaxScale);
         if (scale == _currentScale)
         {
             return;

@@ -24,6 +24,7 @@ public static class CameramanClips
 {
     public const string AttackState = "Attack";
     public const string IdleState = "Idle";
+    public const string RunState = "Run";
 
     public const string ApplyAttack = "ApplyAttack";
     public const string ApplyMeleeAttack = "ApplyMeleeAttack";
@@ -33,13 +34,25 @@ public static class CameramanClips
     private static readonly AnimationClip?[] _attacks = new AnimationClip?[5];
     private static readonly AnimatorController?[] _controllers = new AnimatorController?[5];
     private static AnimationClip? _idle;
+    private static AnimationClip? _standingIdle;
     private static AnimatorController? _idleController;
+    private static AnimationClip? _run;
+    private static AnimatorController? _strideController;
 
     /// <summary>A gentle breathing loop with the arms at rest, for figures that only stand about.</summary>
-    public static AnimationClip Idle => _idle ??= CreateIdle();
+    public static AnimationClip Idle => _idle ??= CreateIdle(setsLegs: false);
+
+    /// <summary>The idle that also holds the legs straight and the hips at rest, for figures that switch from a run to it.</summary>
+    public static AnimationClip StandingIdle => _standingIdle ??= CreateIdle(setsLegs: true);
 
     /// <summary>A controller that only idles.</summary>
     public static AnimatorController IdleController => _idleController ??= new AnimatorController().AddState(IdleState, Idle);
+
+    /// <summary>A jog on the spot, arms pumping against the legs, for figures that run along.</summary>
+    public static AnimationClip Run => _run ??= CreateRun();
+
+    /// <summary>Idles by default; <see cref="RunState"/> runs. Every part either clip moves is set by both, so a switch leaves no limb behind.</summary>
+    public static AnimatorController StrideController => _strideController ??= new AnimatorController().AddState(IdleState, StandingIdle).AddState(RunState, Run);
 
     /// <summary>The looping attack of <paramref name="variant"/>.</summary>
     public static AnimationClip Attack(CameramanVariant variant) => _attacks[Index(variant)] ??= variant switch
@@ -128,18 +141,50 @@ public static class CameramanClips
             .AddEvent(2.6f, StopAttack);
     }
 
-    private static AnimationClip CreateIdle()
+    private static AnimationClip CreateIdle(bool setsLegs)
     {
         var clip = new AnimationClip("Idle", 1.6f, loop: true);
         Turn(clip, CameramanParts.Torso, (0f, 0f, 0f, 0f), (0.8f, 2f, 0f, 0f), (1.6f, 0f, 0f, 0f));
         Turn(clip, CameramanParts.Head, (0f, 0f, -4f, 0f), (0.8f, -2f, 4f, 0f), (1.6f, 0f, -4f, 0f));
         Turn(clip, CameramanParts.ArmRight, (0f, -6f, 0f, 6f), (0.8f, -2f, 0f, 8f), (1.6f, -6f, 0f, 6f));
         Turn(clip, CameramanParts.ArmLeft, (0f, -6f, 0f, -6f), (0.8f, -2f, 0f, -8f), (1.6f, -6f, 0f, -6f));
+
+        if (!setsLegs)
+        {
+            // Other figures keep their own hip height and leg pose.
+            return clip;
+        }
+
+        // Standing still: legs straight under the hips, which rest at their height.
+        Turn(clip, CameramanParts.LegLeft, (0f, 0f, 0f, 0f), (1.6f, 0f, 0f, 0f));
+        Turn(clip, CameramanParts.LegRight, (0f, 0f, 0f, 0f), (1.6f, 0f, 0f, 0f));
+        var hips = new Vector3(0f, CameramanKit.HipHeight, 0f);
+        clip.Curve(CameramanParts.Hips, PoseChannel.LocalPosition, CurveInterpolation.Smooth).Key(0f, hips).Key(1.6f, hips);
+        return clip;
+    }
+
+    private static AnimationClip CreateRun()
+    {
+        // Two strides a pass: each leg swings forward (negative X) while the arm on its side swings back,
+        // and the hips bob up at every push-off.
+        const float Stride = 0.56f;
+        const float Half = Stride * 0.5f;
+        var clip = new AnimationClip("Run", Stride, loop: true);
+        Turn(clip, CameramanParts.LegLeft, (0f, -34f, 0f, 0f), (Half, 30f, 0f, 0f), (Stride, -34f, 0f, 0f));
+        Turn(clip, CameramanParts.LegRight, (0f, 30f, 0f, 0f), (Half, -34f, 0f, 0f), (Stride, 30f, 0f, 0f));
+        Turn(clip, CameramanParts.ArmLeft, (0f, 32f, 0f, -8f), (Half, -40f, 0f, -8f), (Stride, 32f, 0f, -8f));
+        Turn(clip, CameramanParts.ArmRight, (0f, -40f, 0f, 8f), (Half, 32f, 0f, 8f), (Stride, -40f, 0f, 8f));
+        Turn(clip, CameramanParts.Torso, (0f, 9f, -4f, 0f), (Half, 9f, 4f, 0f), (Stride, 9f, -4f, 0f));
+        Turn(clip, CameramanParts.Head, (0f, -6f, 3f, 0f), (Half, -6f, -3f, 0f), (Stride, -6f, 3f, 0f));
+        var low = new Vector3(0f, CameramanKit.HipHeight - 0.02f, 0f);
+        var high = new Vector3(0f, CameramanKit.HipHeight + 0.05f, 0f);
+        clip.Curve(CameramanParts.Hips, PoseChannel.LocalPosition, CurveInterpolation.Smooth)
+            .Key(0f, low).Key(Half * 0.5f, high).Key(Half, low).Key(Half * 1.5f, high).Key(Stride, low);
         return clip;
     }
 
     /// <summary>Keys of a part's local Euler angles: (time, x, y, z) in seconds and degrees, eased at each key.</summary>
-    private static void Turn(AnimationClip clip, string part, params (float Time, float X, float Y, float Z)[] keys)
+    internal static void Turn(AnimationClip clip, string part, params (float Time, float X, float Y, float Z)[] keys)
     {
         var curve = clip.Curve(part, PoseChannel.LocalEulerAngles, CurveInterpolation.Smooth);
         foreach (var (time, x, y, z) in keys)

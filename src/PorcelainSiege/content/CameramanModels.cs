@@ -174,10 +174,11 @@ public static class CameramanModels
         return new GunRig(launcher.GameObject, point, muzzle);
     }
 
-    private static Transform Part(string name, Transform parent, Mesh mesh, Vector3 localPosition) =>
+    /// <summary>A painted part of a figure, named for the clips, at its joint under <paramref name="parent"/>.</summary>
+    internal static Transform Part(string name, Transform parent, Mesh mesh, Vector3 localPosition) =>
         Part(name, parent, mesh, localPosition, Quaternion.Identity);
 
-    private static Transform Part(string name, Transform parent, Mesh mesh, Vector3 localPosition, Quaternion localRotation)
+    internal static Transform Part(string name, Transform parent, Mesh mesh, Vector3 localPosition, Quaternion localRotation)
     {
         var part = new GameObject(name, parent);
         part.Transform.LocalPosition = localPosition;
@@ -194,7 +195,8 @@ public static class CameramanModels
         return (point, point.AddComponent<ParticleSystem>());
     }
 
-    private static ParticleSystem Effect(string name, Transform parent, Vector3 localPosition, Quaternion localRotation)
+    /// <summary>A particle effect on its own child, placed and turned (systems emit along their object's forward).</summary>
+    internal static ParticleSystem Effect(string name, Transform parent, Vector3 localPosition, Quaternion localRotation)
     {
         var effect = new GameObject(name, parent);
         effect.Transform.LocalPosition = localPosition;

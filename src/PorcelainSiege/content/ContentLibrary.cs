@@ -10,6 +10,7 @@ public static class ContentLibrary
         DebrisModels.Prepare();
         _ = GameSounds.Base;
         _ = GameSprites.All;
+        _ = BonusIcons.All;
         _ = ContentMaterials.Painted;
     }
 }

@@ -46,6 +46,7 @@ public static class DebrisModels
             var collider = piece.AddComponent<BoxCollider>();
             collider.Size = recipe.Mesh.Bounds.Size;
             collider.Center = recipe.Mesh.Bounds.Center;
+            collider.Layer = PhysicsLayers.Debris;
             var body = piece.AddComponent<Rigidbody>();
             body.Mass = recipe.Mass;
             var launch = piece.AddComponent<DebrisLaunch>();

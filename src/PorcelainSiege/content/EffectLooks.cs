@@ -267,6 +267,24 @@ public static class EffectLooks
         ps.MaxParticles = 48;
     }
 
+    /// <summary>The speakerwoman's glow while she waits to be tapped: soft pink lights drifting up round her, until stopped.</summary>
+    public static void SpeakerwomanGlow(ParticleSystem ps)
+    {
+        ps.StartColor = Color.Lerp(SpeakerwomanKit.Jacket, SquadPalette.Sparkle, 0.7f).WithAlpha(0.9f);
+        ps.StartSize = 0.5f;
+        ps.StartSpeed = 0.6f;
+        ps.StartLifetime = 1.1f;
+        ps.BurstCount = 14;
+        ps.EmissionRate = 32f;
+        ps.Duration = 0f;
+        ps.ConeAngle = 70f;
+        ps.Variation = 0.35f;
+        ps.Gravity = new Vector3(0f, 0.3f, 0f);
+        ps.EndSizeScale = 0.35f;
+        ps.PlayOnEnable = true;
+        ps.MaxParticles = 40;
+    }
+
     /// <summary>One colour of an unlock's confetti, bursting every way and falling.</summary>
     public static void Confetti(ParticleSystem ps, Color color)
     {

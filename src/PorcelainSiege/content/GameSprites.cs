@@ -136,7 +136,7 @@ public static class GameSprites
     }
 
     /// <summary>A stroke with round caps.</summary>
-    private static IEnumerable<SpriteCommand> RoundLine(Vector2 from, Vector2 to, float thickness, Color color)
+    internal static IEnumerable<SpriteCommand> RoundLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         yield return SpriteCommand.Line(from, to, thickness, color);
         yield return SpriteCommand.Circle(from, thickness * 0.5f, color);

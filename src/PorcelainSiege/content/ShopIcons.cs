@@ -50,7 +50,8 @@ public static class ShopIcons
         SpriteCommand.RoundedRectangle(centre - new Vector2(0.34f, 0.07f), centre + new Vector2(0.34f, 0.12f), 0.09f, Palette.Gold),
     ];
 
-    private static SpriteCommand[] Burst(Vector2 centre, float outer, float inner, Color color)
+    /// <summary>A burst of four long points and four shorter ones between, about <paramref name="centre"/>.</summary>
+    internal static SpriteCommand[] Burst(Vector2 centre, float outer, float inner, Color color)
     {
         var commands = new SpriteCommand[8];
         for (var i = 0; i < 8; i++)

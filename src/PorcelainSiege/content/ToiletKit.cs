@@ -283,7 +283,8 @@ internal sealed class ToiletKit
         return ShapeKit.AddLathe(MeshBuilder.Begin(), profile, colors, 20);
     }
 
-    private static MeshBuilder BuildCrown()
+    /// <summary>A gold crown of five points, about 0.32 across, standing on y = 0; the champion figure wears one too.</summary>
+    internal static MeshBuilder BuildCrown()
     {
         var builder = MeshBuilder.Begin();
         Vector2[] band = [new(0f, 0f), new(0.15f, 0f), new(0.16f, 0.08f), new(0.13f, 0.08f), new(0.12f, 0.01f), new(0f, 0.01f)];

@@ -7,14 +7,15 @@ namespace PorcelainSiege.Platform;
 
 /// <summary>
 /// The desktop's analytics SDK: every report is appended, one JSON line each, to an outbox file in
-/// the data directory — what a phone SDK would queue for upload. A file that cannot be written
-/// costs the outbox, never the game.
+/// the data directory — what a phone SDK would queue for upload. Nothing uploads it here, so past
+/// <see cref="MaxBytes"/> the oldest lines are dropped, leaving the newest half. A file that cannot
+/// be written costs the outbox, never the game.
 /// </summary>
 public sealed class OutboxAnalyticsSdk : IAnalyticsSdk, IDisposable
 {
     public const string FileName = "analytics-outbox.jsonl";
 
-    private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    public const long DefaultMaxBytes = 10L << 20;
 
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private readonly Utf8JsonWriter _json;
@@ -23,8 +24,10 @@ public sealed class OutboxAnalyticsSdk : IAnalyticsSdk, IDisposable
     private readonly string _dataDirectory;
     private FileStream? _stream;
 
-    public OutboxAnalyticsSdk(string dataDirectory, TimeProvider? clock = null, string? session = null)
+    public OutboxAnalyticsSdk(string dataDirectory, TimeProvider? clock = null, string? session = null, long maxBytes = DefaultMaxBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+        MaxBytes = maxBytes;
         _dataDirectory = dataDirectory;
         _clock = clock ?? TimeProvider.System;
         _fixedSession = session;
@@ -33,6 +36,9 @@ public sealed class OutboxAnalyticsSdk : IAnalyticsSdk, IDisposable
     }
 
     public string OutboxPath { get; }
+
+    /// <summary>The size in bytes the outbox reaches at most.</summary>
+    public long MaxBytes { get; }
 
     public bool IsInitialized => Session is not null;
 
@@ -73,19 +79,12 @@ public sealed class OutboxAnalyticsSdk : IAnalyticsSdk, IDisposable
         try
         {
             DataDirectory.Ensure(_dataDirectory);
-            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.Read };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = UserOnly;
-            }
-
-            _stream = new FileStream(OutboxPath, options);
-            if (!OperatingSystem.IsWindows())
-            {
-                File.SetUnixFileMode(_stream.SafeFileHandle, UserOnly);
-            }
-
+            _stream = DataFile.OpenAppend(OutboxPath);
             EndWithNewline(_stream);
+            if (_stream.Length > MaxBytes)
+            {
+                DropOldestLines();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -132,12 +131,26 @@ public sealed class OutboxAnalyticsSdk : IAnalyticsSdk, IDisposable
         _line.Advance(1);
         try
         {
-            _stream.Write(_line.WrittenSpan);
+            if (_stream.Length + _line.WrittenCount > MaxBytes)
+            {
+                DropOldestLines();
+            }
+
+            _stream!.Write(_line.WrittenSpan);
             _stream.Flush();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("An analytics report could not be written to " + OutboxPath + " (" + e.Message + ").");
         }
+    }
+
+    /// <summary>Keeps the newest half of the cap, in whole lines; should that fail, the outbox is closed for the session.</summary>
+    private void DropOldestLines()
+    {
+        _stream!.Dispose();
+        _stream = null;
+        DataFile.KeepNewestLines(OutboxPath, MaxBytes / 2);
+        _stream = DataFile.OpenAppend(OutboxPath);
     }
 }

@@ -149,7 +149,7 @@ public sealed class Coin : Behaviour, ITapHandler
         }
 
         _canPickup = false;
-        KeySave.Money += _count;
+        KeySave.Money = Saturating.Add(KeySave.Money, _count);
         CancelInvoke(PickupMethod);
         _collider!.Enabled = false;
         _rb!.IsKinematic = true;

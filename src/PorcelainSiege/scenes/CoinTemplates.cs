@@ -15,7 +15,9 @@ internal static class CoinTemplates
     {
         CoinModel.Build(root);
         CoinModel.BuildSparkle(root);
-        root.AddComponent<SphereCollider>().Radius = PickupRadius;
+        var pickup = root.AddComponent<SphereCollider>();
+        pickup.Radius = PickupRadius;
+        pickup.Layer = PhysicsLayers.Coins;
         root.AddComponent<Rigidbody>().IsKinematic = true;
         root.AddComponent<Coin>()._width = CoinModel.Width;
     });

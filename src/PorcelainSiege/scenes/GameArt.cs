@@ -33,6 +33,8 @@ internal static class GameArt
         StageDim = GameSprites.StageDim,
         Gear = GameSprites.Gear,
         Close = GameSprites.Close,
+        Finger = TutorialIcons.Finger,
+        FingerTip = TutorialIcons.FingerTip,
         SoundOn = GameSprites.SoundOn,
         SoundOff = GameSprites.SoundOff,
         HapticOn = GameSprites.HapticsOn,
@@ -49,6 +51,17 @@ internal static class GameArt
             Income = ShopIcons.Income,
         },
         Portraits = [.. Enumerable.Range(0, SquadTemplates.UnitCount).Select(ShopPortraits.Get)],
+    };
+
+    public static BonusArt Bonuses { get; } = new()
+    {
+        Pill = GameSprites.Pill,
+        Panel = GameSprites.Panel,
+        Badge = GameSprites.Badge,
+        Close = GameSprites.Close,
+        Flame = BonusIcons.Flame,
+        Autoclick = BonusIcons.Autoclick,
+        PowerUp = BonusIcons.PowerUp,
     };
 
     /// <summary>Builds every mesh up front, so the first copy of a toilet costs no frame.</summary>

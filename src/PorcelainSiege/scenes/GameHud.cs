@@ -12,12 +12,17 @@ namespace PorcelainSiege.Scenes;
 
 /// <summary>
 /// The game scene's HUD canvas, back to front: the tap field, the rage frame, the top bar (money,
-/// level progress, hit points, play time, gear), the floating effects and the settings popup.
+/// level progress, hit points, play time, gear), the shop, the bonuses' layer, the floating effects,
+/// the settings popup and the welcome-back panel.
 /// The bottom of the screen stays free for the shop.
 /// </summary>
 internal static class GameHud
 {
     public const int StageCount = 10;
+    public const string MiniGameLabel = "Mini-game";
+
+    /// <summary>The layer the bonuses' buttons and offers are built in: over the shop, under the notices and settings.</summary>
+    public const string BonusLayer = "Bonuses";
 
     private static readonly Color _ink = Color.FromHex(0x23324A);
     private static readonly Color _panelColor = new(0.1f, 0.16f, 0.27f, 0.72f);
@@ -28,6 +33,11 @@ internal static class GameHud
     private static readonly Color _popupWindow = Color.FromHex(0xFDF7EC);
     private static readonly Color _toggleBack = Color.FromHex(0x6FBFEF);
 
+    /// <summary>The settings window, top to bottom: the title, the toggles, the save's export and import with their message, the mini-game.</summary>
+    private static readonly Vector2 _settingsWindowSize = new(780f, 960f);
+    private const float SettingsWindowY = 20f;
+    private const float ToggleY = 160f;
+
     public static Canvas Build(HudArt art)
     {
         var canvas = new GameObject("HUD").AddComponent<Canvas>();
@@ -36,9 +46,12 @@ internal static class GameHud
         BuildClickPanel(root, art);
         BuildRageFrame(root, art);
         BuildTopBar(root, art);
-        BuildShop(root, art);
+        var shop = BuildShop(root, art);
+        GameTutorial.Build(root, art, shop.Cameramen[0].Rect.Transform);
+        Fill(BonusLayer, root);
         BuildEffectsPanel(root);
         BuildSettings(root, art);
+        WelcomeBackHud.Build(root, art);
         canvas.GameObject.AddComponent<ButtonClickSound>()._click = GameArt.ClickSound;
         return canvas;
     }
@@ -135,7 +148,7 @@ internal static class GameHud
     }
 
     /// <summary>The shop along the bottom, above the banner's strip: the two upgrades over the eight units.</summary>
-    private static void BuildShop(Transform root, HudArt art)
+    private static ShopView BuildShop(Transform root, HudArt art)
     {
         var shop = ShopButtonLayout.BuildShop(root, art.Shop);
         for (var id = 0; id < shop.Cameramen.Count; id++)
@@ -145,6 +158,7 @@ internal static class GameHud
 
         shop.Power.Icon.Sprite = art.Shop.Power;
         shop.Income.Icon.Sprite = art.Shop.Income;
+        return shop;
     }
 
     private static void BuildEffectsPanel(Transform root)
@@ -179,13 +193,14 @@ internal static class GameHud
         var backdrop = Button(Fill("Backdrop", panel.Transform), null, new Color(0f, 0f, 0f, 0.55f));
         backdrop.AddListener(popup.Close);
 
-        var window = Rect("Window", panel.Transform, Center, new Vector2(0f, 80f), new Vector2(780f, 640f));
+        var window = Rect("Window", panel.Transform, Center, new Vector2(0f, SettingsWindowY), _settingsWindowSize);
         Image(window, art.Panel, _popupWindow, raycastTarget: true);
         popup._window = window.Transform;
         Label(Rect("Title", window.Transform, TopCenter, new Vector2(0f, -40f), new Vector2(600f, 110f)), "Settings", 84f, _ink);
 
-        (popup._music, popup._musicImage) = Toggle("Sound", window.Transform, new Vector2(-170f, -40f), art.SoundOn, art);
-        (popup._haptic, popup._hapticImage) = Toggle("Haptics", window.Transform, new Vector2(170f, -40f), art.HapticOn, art);
+        (popup._music, popup._musicImage) = Toggle("Sound", window.Transform, new Vector2(-170f, ToggleY), art.SoundOn, art);
+        (popup._haptic, popup._hapticImage) = Toggle("Haptics", window.Transform, new Vector2(170f, ToggleY), art.HapticOn, art);
+        BuildSaveTransfer(window.Transform, art);
         popup._musicOn = art.SoundOn;
         popup._musicOff = art.SoundOff;
         popup._hapticOn = art.HapticOn;
@@ -193,9 +208,39 @@ internal static class GameHud
 
         var close = Button(Rect("Close Button", window.Transform, TopRight, new Vector2(-24f, -24f), new Vector2(96f, 96f)), art.Close, Color.White);
         close.AddListener(popup.Close);
+        BuildMiniGameButton(window.Transform, art);
         panel.GameObject.SetActive(false);
         gear.AddListener(popup.Open);
     }
+
+    private static void BuildSaveTransfer(Transform window, HudArt art)
+    {
+        var buttons = window.GameObject.AddComponent<SaveTransferButtons>();
+        buttons._sceneToReload = GameScene.BuildIndex;
+        buttons._export = SaveButton("Export Save", window, -185f, SaveTransferButtons.ExportLabel, art);
+        buttons._import = SaveButton("Import Save", window, 185f, SaveTransferButtons.ImportLabel, art);
+        var message = Label(Rect("Save Message", window, BottomCenter, new Vector2(0f, 172f), new Vector2(700f, 90f)), "", 36f, _ink);
+        message.Wrap = true;
+        buttons._message = message;
+    }
+
+    private static Button SaveButton(string name, Transform window, float x, string label, HudArt art)
+    {
+        var rect = Rect(name + " Button", window, BottomCenter, new Vector2(x, 290f), new Vector2(330f, 120f));
+        var button = Button(rect, art.Pill, _toggleBack);
+        Label(Fill(name + " Text", rect.Transform, 14f), label, 48f, Color.White);
+        return button;
+    }
+
+    /// <summary>Along the window's bottom: leaves the idle game for the merge mini-game.</summary>
+    private static void BuildMiniGameButton(Transform window, HudArt art)
+    {
+        var button = Button(Rect("Mini-Game Button", window, BottomCenter, new Vector2(0f, 40f), new Vector2(520f, 120f)), art.Pill, _toggleBack);
+        Label(Fill("Mini-Game Label", button.Transform, 12f), MiniGameLabel, 60f, Color.White);
+        button.AddListener(LoadMiniGame);
+    }
+
+    private static void LoadMiniGame() => SceneManager.LoadScene(MiniGameScene.BuildIndex);
 
     private static (Button Button, Image Icon) Toggle(string name, Transform window, Vector2 position, Sprite? icon, HudArt art)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PorcelainSiege.Combat;
+using PorcelainSiege.Content;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Maths;
@@ -34,14 +35,16 @@ public static class GameScene
 
     public static void Build()
     {
+        // The old scene is gone, so nothing writes the old progress over an imported save any more.
+        SaveTransfer.ApplyPendingImport();
         GameArt.Prepare();
         BuildEnvironment();
         BuildServices();
         BuildToiletLoop();
         SquadTemplates.Build();
-        BuildCamera();
-        GameHud.Build(GameArt.Hud);
-        GameBonuses.Build();
+        var camera = BuildCamera();
+        var hud = GameHud.Build(GameArt.Hud);
+        GameBonuses.Build(hud, camera, GameArt.Bonuses, GameArt.Hud);
     }
 
     private static void BuildEnvironment()
@@ -54,6 +57,10 @@ public static class GameScene
         var ground = new GameObject("Ground Collider", floor.Transform);
         ground.Transform.LocalPosition = new Vector3(0f, FloorTop - 0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+
+        // A coin landing on a shard would start deep inside it, and on such curved overlaps the
+        // physics engine's contact search gives up (and says so in the log); neither needs the other.
+        PhysicsWorld.IgnoreCollisions(PhysicsLayers.Coins, PhysicsLayers.Debris);
     }
 
     private static void BuildServices()
@@ -91,7 +98,7 @@ public static class GameScene
         Resources.Register(MoneyEffectManager.ResourcePath, EffectTemplates.WorldMoney());
     }
 
-    private static void BuildCamera()
+    private static Camera BuildCamera()
     {
         var rig = new GameObject("Camera Rig");
         rig.Transform.Position = CameraBasePosition;
@@ -103,6 +110,7 @@ public static class GameScene
 
         var camera = new GameObject("Main Camera", shaker.Transform).AddComponent<Camera>();
         camera.FieldOfView = CameraFieldOfView;
+        return camera;
     }
 
     private static AudioSource Source(GameObject owner, AudioClip clip)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PorcelainSiege.Engine.UI;
 using PorcelainSiege.UI;
 
@@ -25,6 +26,11 @@ internal sealed record HudArt
     public required Sprite Gear { get; init; }
 
     public required Sprite Close { get; init; }
+
+    /// <summary>The tutorial's pointing hand, and its fingertip in the sprite's unit box.</summary>
+    public required Sprite Finger { get; init; }
+
+    public required Vector2 FingerTip { get; init; }
 
     public required Sprite SoundOn { get; init; }
 

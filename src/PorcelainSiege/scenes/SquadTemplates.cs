@@ -6,6 +6,7 @@ using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Maths;
 using PorcelainSiege.Engine.Pooling;
 using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Rewards;
 
 namespace PorcelainSiege.Scenes;
 
@@ -37,6 +38,31 @@ internal static class SquadTemplates
         manager._cameramen = units;
         manager._unlockEffect = Effect("Unlock Burst", EffectModels.BuildUnlockBurst);
         return manager;
+    }
+
+    /// <summary>
+    /// Each unit's hit rhythm, by id: its attack clip's length at speed 1 and the clip times of the
+    /// events that hit (a beam's stop is no hit). The offline estimate fights on these.
+    /// </summary>
+    public static UnitRhythm[] Rhythms()
+    {
+        var rhythms = new UnitRhythm[UnitCount];
+        for (var id = 0; id < rhythms.Length; id++)
+        {
+            var clip = CameramanClips.Attack(CameramanLooks.VariantOf(id));
+            var hits = new List<float>();
+            foreach (var clipEvent in clip.Events)
+            {
+                if (clipEvent.MethodName is CameramanClips.ApplyAttack or CameramanClips.ApplyMeleeAttack or CameramanClips.ApplyShootAttack)
+                {
+                    hits.Add(clipEvent.Time);
+                }
+            }
+
+            rhythms[id] = new UnitRhythm(clip.Length, hits);
+        }
+
+        return rhythms;
     }
 
     public static Vector3 PlaceOf(int id)

@@ -83,6 +83,16 @@ public sealed class AdsManager : Behaviour
         _mediator!.HideBanner();
     }
 
+    /// <summary>True when a rewarded ad is loaded, so <see cref="ShowRewardedAd"/> would show it.</summary>
+    public static bool RewardedIsReady
+    {
+        get
+        {
+            Initialize();
+            return _mediator!.RewardedIsReady;
+        }
+    }
+
     /// <summary>Shows a rewarded ad and runs <paramref name="callback"/> once it is earned; with none loaded, the not-ready notice instead and the callback is dropped.</summary>
     public static void ShowRewardedAd(Action callback)
     {

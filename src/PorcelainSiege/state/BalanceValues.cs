@@ -51,10 +51,13 @@ public static class BalanceValues
     /// <summary>One toilet's payout before the income modifier; logged once per destroyed toilet.</summary>
     public static long GetToiletMoney(int level)
     {
-        var money = Exponential(_toiletBaseAddMoney, _toiletAddMoneyKoeff, level);
+        var money = ToiletMoneyUnlogged(level);
         Log.Info(money.ToString());
         return money;
     }
+
+    /// <summary>The payout of <see cref="GetToiletMoney"/> without its log line, for estimates of toilets that are not destroyed in play.</summary>
+    internal static long ToiletMoneyUnlogged(int level) => Exponential(_toiletBaseAddMoney, _toiletAddMoneyKoeff, level);
 
     public static long GetCameramanPrice(int id, int level) => Exponential(_cameramanBasePrices[id], _cameramanPriceKoeff, level);
 

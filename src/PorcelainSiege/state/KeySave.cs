@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Persistence;
 using PorcelainSiege.Engine.Timing;
@@ -78,9 +79,10 @@ public static class KeySave
         Settings.SetInt(key, value);
     }
 
-    public static void AddInt(string key, int value) => SetInt(key, GetInt(key) + value);
+    /// <summary>Stops at the 32-bit limits rather than wrapping round.</summary>
+    public static void AddInt(string key, int value) => SetInt(key, Saturating.Add(GetInt(key), value));
 
-    public static void SubstractInt(string key, int value) => SetInt(key, GetInt(key) - value);
+    public static void SubstractInt(string key, int value) => SetInt(key, Saturating.Subtract(GetInt(key), value));
 
     public static int GetCameramanLevel(int id)
     {
@@ -124,6 +126,13 @@ public static class KeySave
         }
     }
 
+    /// <summary>Forgets money and levels, not the handlers, so the next use loads them again from a store whose values were replaced.</summary>
+    internal static void Reload()
+    {
+        _loaded = false;
+        _savePending = false;
+    }
+
     /// <summary>Forgets everything, handlers included, so the next use loads again from the store.</summary>
     internal static void ResetForTests()
     {
@@ -134,6 +143,45 @@ public static class KeySave
         Array.Clear(_cameramanLevels);
         OnMoneyChanged = null;
         OnCameramanLevelChanged = null;
+    }
+
+    /// <summary>What is wrong with the money and levels in a save about to be imported, or "" when they load and lie in 0 to <paramref name="maxLevel"/>.</summary>
+    internal static string CheckProgress(SettingsSnapshot snapshot, int maxLevel)
+    {
+        if (snapshot.Strings.TryGetValue(money, out var moneyText))
+        {
+            if (!long.TryParse(moneyText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount) || amount < 0)
+            {
+                return "the money '" + moneyText + "' is out of range";
+            }
+        }
+        else if (snapshot.HasKey(money))
+        {
+            return "the money is not a text";
+        }
+
+        if (snapshot.Strings.TryGetValue(cameramanLevels, out var levelsText))
+        {
+            Span<int> levels = stackalloc int[CameramanCount];
+            if (!TryParseCameramanLevels(levelsText, levels))
+            {
+                return "the cameraman levels '" + levelsText + "' do not read";
+            }
+
+            foreach (var value in levels)
+            {
+                if (value < 0 || value > maxLevel)
+                {
+                    return "the cameraman levels '" + levelsText + "' are out of range";
+                }
+            }
+        }
+        else if (snapshot.HasKey(cameramanLevels))
+        {
+            return "the cameraman levels are not a text";
+        }
+
+        return "";
     }
 
     internal static string FormatCameramanLevels(ReadOnlySpan<int> levels)
@@ -208,6 +256,27 @@ public static class KeySave
     private static void Load()
     {
         Array.Clear(_cameramanLevels);
+        LoadMoney();
+        LoadCameramanLevels();
+
+        // The integer keys others read are repaired here, at the first use of the store.
+        RepairInt(level, 0, int.MaxValue);
+        RepairInt(stageInLevel, 0, ToiletManager.StagesPerLevel - 1);
+        RepairInt(powerModifierLevel, 0, int.MaxValue);
+        RepairInt(incomeModifierLevel, 0, int.MaxValue);
+        RepairInt(soundOn, int.MinValue, int.MaxValue);
+        RepairInt(hapticOn, int.MinValue, int.MaxValue);
+    }
+
+    private static void LoadMoney()
+    {
+        if (Settings.TryGetInt(money, out var number))
+        {
+            _money = number;
+            Settings.SetString(money, _money.ToString(CultureInfo.InvariantCulture));
+            Log.Warning("The saved money was stored as an integer; kept its value " + _money.ToString(CultureInfo.InvariantCulture) + " and stored it as text.");
+            return;
+        }
 
         var moneyText = Settings.GetString(money, DefaultMoneyText);
         if (!long.TryParse(moneyText, NumberStyles.Integer, CultureInfo.InvariantCulture, out _money))
@@ -215,20 +284,66 @@ public static class KeySave
             _money = DefaultMoney;
             Log.Warning("The saved money could not be read; starting from 5.");
         }
+    }
 
+    private static void LoadCameramanLevels()
+    {
         if (!Settings.HasKey(cameramanLevels))
         {
             return;
         }
 
         Span<int> loaded = stackalloc int[CameramanCount];
-        if (TryParseCameramanLevels(Settings.GetString(cameramanLevels), loaded))
-        {
-            loaded.CopyTo(_cameramanLevels);
-        }
-        else
+        if (!TryParseCameramanLevels(Settings.GetString(cameramanLevels), loaded))
         {
             Log.Warning("The saved cameraman levels could not be read; every cameraman starts at level 0.");
+            return;
+        }
+
+        var repaired = false;
+        for (var id = 0; id < CameramanCount; id++)
+        {
+            if (loaded[id] < 0)
+            {
+                Log.Warning("The saved level " + loaded[id].ToString(CultureInfo.InvariantCulture) + " of cameraman " + id.ToString(CultureInfo.InvariantCulture) + " is below 0; it starts at level 0.");
+                loaded[id] = 0;
+                repaired = true;
+            }
+        }
+
+        loaded.CopyTo(_cameramanLevels);
+        if (repaired)
+        {
+            WriteProgress();
+        }
+    }
+
+    /// <summary>An integer key stored as text, or outside <paramref name="min"/> to <paramref name="max"/>, is put right in the store with one warning.</summary>
+    private static void RepairInt(string key, int min, int max)
+    {
+        if (Settings.TryGetString(key, out var text))
+        {
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed))
+            {
+                Settings.DeleteKey(key);
+                Log.Warning("The saved " + key + " \"" + text + "\" is not a number; it starts from its default.");
+                return;
+            }
+
+            Settings.SetInt(key, parsed);
+            if (parsed >= min && parsed <= max)
+            {
+                Log.Warning("The saved " + key + " was stored as text; kept its value " + text + " and stored it as an integer.");
+                return;
+            }
+        }
+
+        if (Settings.TryGetInt(key, out var value) && (value < min || value > max))
+        {
+            Settings.SetInt(key, min);
+            Log.Warning("The saved " + key + " " + value.ToString(CultureInfo.InvariantCulture) + " is outside " +
+                min.ToString(CultureInfo.InvariantCulture) + " to " + max.ToString(CultureInfo.InvariantCulture) + "; it starts from " +
+                min.ToString(CultureInfo.InvariantCulture) + ".");
         }
     }
 }

@@ -134,7 +134,7 @@ public sealed class CameramanButton : Behaviour
 
     private void SuccessUpgrade()
     {
-        var level = KeySave.GetCameramanLevel(_id) + 1;
+        var level = Saturating.Add(KeySave.GetCameramanLevel(_id), 1);
         KeySave.SetCameramanLevel(_id, level);
         KeySave.SaveGame();
         CameramanManager.Instance?.Upgrade(_id);

@@ -4,6 +4,7 @@ using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.UI;
 using PorcelainSiege.Rewards;
+using PorcelainSiege.State;
 using Text = PorcelainSiege.Engine.UI.Text;
 
 namespace PorcelainSiege.UI;
@@ -32,8 +33,8 @@ public sealed class LevelProgressBar : Behaviour
     {
         var manager = ToiletManager.Instance!;
         var level = manager.CurrentLevel;
-        _currentLevelText!.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
-        _nextLevelText!.Value = (level + 2).ToString(CultureInfo.InvariantCulture);
+        _currentLevelText!.Value = Saturating.Add(level, 1).ToString(CultureInfo.InvariantCulture);
+        _nextLevelText!.Value = Saturating.Add(level, 2).ToString(CultureInfo.InvariantCulture);
         var stage = manager.CurrentStageInLevel;
         for (var i = 0; i < _progressImages.Length; i++)
         {

@@ -165,12 +165,16 @@ public static class ShopButtonLayout
         Label(Fill("AD Text", badge.Transform), 34f, Palette.UiInk, TextAlignment.MiddleCenter).Value = "AD";
     }
 
-    /// <summary>Pins a card by its top-left corner to the shop panel's top-left corner.</summary>
+    /// <summary>
+    /// Pins a card by its top-left corner to the shop panel's top-left corner. Its pivot, and so its
+    /// world position, is its centre: a purchase's punch springs in place, and what points at the
+    /// card points at its middle.
+    /// </summary>
     private static void Place(RectTransform rect, Vector2 topLeftOffset)
     {
         rect.SetAnchors(_topLeft, _topLeft);
-        rect.Pivot = _topLeft;
-        rect.AnchoredPosition = topLeftOffset;
+        rect.Pivot = _center;
+        rect.AnchoredPosition = topLeftOffset + (new Vector2(rect.SizeDelta.X, -rect.SizeDelta.Y) * 0.5f);
     }
 
     /// <summary>A decoration that is left out, rather than drawn as a plain rectangle, when the art has no sprite for it.</summary>

@@ -49,6 +49,9 @@ public abstract class UpgradeButton : Behaviour
     /// <summary>Carries out a purchase already paid for; a subclass stores its new level and modifier first, then runs this.</summary>
     protected virtual void SuccessUpgrade()
     {
+        // Saved at once, whether paid with money or granted for a rewarded ad: the new level and
+        // what was paid for it reach the disk together, before anything else can end the run.
+        KeySave.SaveGame();
         UpdatePrice();
         UpdateBuyable();
         SoundManager.Instance?.PlayLevelUp();
@@ -103,9 +106,6 @@ public abstract class UpgradeButton : Behaviour
         {
             KeySave.Money -= _targetPrice;
             SuccessUpgrade();
-            // The new level is in the store already: save the payment with it, so no restart
-            // can keep the one without the other.
-            KeySave.SaveGame();
             AdsManager.ShowInterstitial(true);
         }
         else

@@ -1,3 +1,5 @@
+using PorcelainSiege.Tests.Engine.Persistence;
+
 namespace PorcelainSiege.Tests.Desktop;
 
 /// <summary>The executable run without any display, as on a server or in CI.</summary>
@@ -59,5 +61,84 @@ public sealed class CommandLineTests : IDisposable
                 Assert.Contains(option, run.Stdout);
             }
         }
+    }
+
+    public static TheoryData<string, string> BadDataFolders => new()
+    {
+        // --data-dir (relative to a fresh folder holding a plain file "plain"), what the message says
+        { "plain", "it is a file, not a folder" },
+        { "plain/below", "plain is a file, not a folder" },
+        { new string('n', 300), "too long" },
+        { string.Join('/', Enumerable.Repeat(new string('d', 200), 21)), "too long" },
+        { "/proc/porcelain-siege", "cannot be made" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDataFolders))]
+    public void A_data_folder_that_cannot_be_used_is_named_with_the_reason_and_exits_2(string dataDir, string reason)
+    {
+        File.WriteAllText(Path.Combine(_dir, "plain"), "not a folder");
+        var run = DesktopApp.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(_dir, dataDir)], display: null, _timeout);
+
+        Assert.True(run.ExitCode == 2, run.Output);
+        Assert.Contains("cannot be used: ", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains(reason, run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", run.Output, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_dir, "plain")));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("symbolic link")]
+    public void A_log_file_that_cannot_be_opened_leaves_one_warning_and_the_game_runs_on(string inTheWay)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var data = Path.Combine(_dir, "data");
+        var log = Path.Combine(data, "game.log");
+        var target = Path.Combine(_dir, "elsewhere.txt");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(target, "someone else's file\n");
+        File.SetUnixFileMode(target, (UnixFileMode)0b110_100_100);
+        if (inTheWay == "folder")
+        {
+            Directory.CreateDirectory(log);
+        }
+        else
+        {
+            File.CreateSymbolicLink(log, target);
+        }
+
+        var run = DesktopApp.Run(["--headless", "--frames", "60", "--data-dir", data], display: null, _timeout);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("over 60 frames", run.Stdout, StringComparison.Ordinal);
+        var warning = Assert.Single(run.Stderr.Split('\n'), line => line.Contains("[warning]", StringComparison.Ordinal));
+        Assert.Contains(log, warning, StringComparison.Ordinal);
+        Assert.Equal("someone else's file\n", File.ReadAllText(target));
+        Assert.Equal((UnixFileMode)0b110_100_100, File.GetUnixFileMode(target));
+    }
+
+    [StraceTheory]
+    [InlineData("EACCES")]
+    [InlineData("EROFS")]
+    public void A_log_file_the_folder_will_not_let_be_made_leaves_one_warning_and_the_game_runs_on(string error)
+    {
+        var data = Path.Combine(_dir, "data");
+        var log = Path.Combine(data, "game.log");
+        Directory.CreateDirectory(data);
+        // As a read-only folder (or file system) would answer; root, which these tests may run as, is never refused.
+        string[] strace = ["strace", "-f", "-qq", "-o", "/dev/null", "-P", log, "-e", "trace=openat", "-e", "inject=openat:error=" + error, "--"];
+
+        var run = DesktopApp.RunUnder(strace, ["--headless", "--frames", "60", "--data-dir", data], _timeout);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("over 60 frames", run.Stdout, StringComparison.Ordinal);
+        var warning = Assert.Single(run.Stderr.Split('\n'), line => line.Contains("[warning]", StringComparison.Ordinal));
+        Assert.Contains(log, warning, StringComparison.Ordinal);
+        Assert.False(File.Exists(log));
     }
 }

@@ -16,14 +16,34 @@ internal static class DesktopApp
         return app.WaitForExit(timeout);
     }
 
-    public static Running Start(IReadOnlyList<string> args, string? display, params (string Name, string Value)[] environment)
+    public static Running Start(IReadOnlyList<string> args, string? display, params (string Name, string Value)[] environment) =>
+        StartUnder([], args, display, environment);
+
+    /// <summary>Runs the app as the last arguments of <paramref name="wrapper"/> (for example strace ... --), or directly when it is empty.</summary>
+    public static Result RunUnder(IReadOnlyList<string> wrapper, IReadOnlyList<string> args, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo("dotnet")
+        using var app = StartUnder(wrapper, args, display: null, []);
+        return app.WaitForExit(timeout);
+    }
+
+    private static Running StartUnder(IReadOnlyList<string> wrapper, IReadOnlyList<string> args, string? display, (string Name, string Value)[] environment)
+    {
+        var start = new ProcessStartInfo(wrapper.Count > 0 ? wrapper[0] : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        for (var i = 1; i < wrapper.Count; i++)
+        {
+            start.ArgumentList.Add(wrapper[i]);
+        }
+
+        if (wrapper.Count > 0)
+        {
+            start.ArgumentList.Add("dotnet");
+        }
+
         start.ArgumentList.Add(DllPath ?? throw new InvalidOperationException("The desktop build is missing."));
         foreach (var arg in args)
         {

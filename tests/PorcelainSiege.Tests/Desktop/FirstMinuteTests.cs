@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using PorcelainSiege.Desktop;
@@ -23,101 +22,105 @@ public sealed class FirstMinuteTests(XvfbDisplay display, ITestOutputHelper outp
     public void A_new_player_buys_the_first_cameraman_taps_along_and_keeps_the_coins_it_earns()
     {
         var data = Path.Combine(_dir, "data");
-        var places = Places(PlayArea.Fit(GameWindow.DefaultWidth, GameWindow.DefaultHeight));
-        using var app = DesktopApp.Start(["--data-dir", data, "--seed", "2"], display.Name);
+        var shot = Path.Combine(_dir, "last-frame.png");
+        var places = GamePlaces.At(PlayArea.Fit(GameWindow.DefaultWidth, GameWindow.DefaultHeight));
+        using var app = DesktopApp.Start(["--data-dir", data, "--seed", "2", "--screenshot", shot], display.Name);
         Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(30)), "the window did not open");
-        var window = Xdotool("search", "--sync", "--name", GameWindow.Title).Split('\n')[0];
-        var origin = WindowOrigin(window);
+        var mouse = WindowMouse.Find(display.Name, GameWindow.Title);
         Thread.Sleep(1500);
 
-        Click(origin, places.FirstCameraman);
+        // The card is clicked through the tutorial's finger, which points at its middle.
+        mouse.Click(places.FirstCameraman);
         // Tap the play field for a while to keep the new unit boosted, then let the coins come in.
         for (var i = 0; i < 24; i++)
         {
-            Click(origin, places.PlayField);
+            mouse.Click(places.PlayField);
             Thread.Sleep(300);
         }
 
+        // Longer than the 6 s after the last tap that the tap hint waits for.
         Thread.Sleep(8000);
         app.Terminate();
         var run = app.WaitForExit(TimeSpan.FromSeconds(30));
         output.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0, run.Output);
 
-        var saved = SavedValues(Path.Combine(data, "settings.txt"));
+        var saved = SavedGame.Read(data);
         Assert.StartsWith("1/", saved["cameramanLevels"]);
         var stage = int.Parse(saved["stageInLevel"], CultureInfo.InvariantCulture);
         Assert.True(stage >= 1, "the first cameraman destroyed no toilet");
         // The 5 coins of a new game paid for the unit; whatever is saved now, the toilets paid.
         Assert.True(long.Parse(saved["money"], CultureInfo.InvariantCulture) > 0, "no coin was kept");
         Assert.Contains("cameraman_upgrade_0", File.ReadAllText(Path.Combine(data, "analytics-outbox.jsonl")), StringComparison.Ordinal);
+
+        // The player stopped tapping: the last frame shows the tap hint, and no finger below the card.
+        var image = PngImage.Load(shot);
+        var tutorial = Tutorial(PlayArea.Fit(image.Width, image.Height));
+        var (dark, white) = HintPixels(image, tutorial.Hint);
+        output.WriteLine($"hint: {dark:P0} dark, {white:P1} white; white under the card: {Count(image, tutorial.UnderCard, IsWhite)}");
+        Assert.True(dark > 0.5 && white > 0.03, $"no tap hint at {tutorial.Hint}: {dark:P0} dark, {white:P1} white");
+        Assert.True(Count(image, tutorial.UnderCard, IsWhite) < 10, "the finger still shows after the purchase");
     }
 
-    /// <summary>Window pixels (from the top-left) of the first shop button and of a spot on the play field.</summary>
-    private static ((int X, int Y) FirstCameraman, (int X, int Y) PlayField) Places(PlayArea area)
+    [WindowFact]
+    public void A_new_player_sees_the_finger_on_the_first_card_and_no_tap_hint()
+    {
+        var shot = Path.Combine(_dir, "new-player.png");
+        var run = DesktopApp.Run(["--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--seed", "2"], display.Name, TimeSpan.FromSeconds(90));
+        output.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        var image = PngImage.Load(shot);
+        var tutorial = Tutorial(PlayArea.Fit(image.Width, image.Height));
+        // The hand reaches in from below the card: its white skin over the shop's dark panel.
+        var skin = Count(image, tutorial.UnderCard, IsWhite);
+        var (dark, _) = HintPixels(image, tutorial.Hint);
+        output.WriteLine($"white under the card: {skin}; hint area: {dark:P0} dark");
+        Assert.True(skin > 40, $"no finger under the first card in {tutorial.UnderCard}: {skin} white pixels");
+        Assert.True(dark < 0.2, $"the tap hint shows before the first purchase: {dark:P0} dark");
+    }
+
+    /// <summary>
+    /// Window rectangles (left, top, width, height) of the tap hint and of the strip under the first
+    /// card where the finger's hand shows, even at the smallest of its pulse.
+    /// </summary>
+    private static ((int X, int Y, int Width, int Height) Hint, (int X, int Y, int Width, int Height) UnderCard) Tutorial(PlayArea area)
     {
         GameStatics.ResetForTests();
         using var host = new GameHost();
         Screen.SetSize(area.Width, area.Height);
         GameScenes.RegisterAll();
         host.LoadScene(BootScene.BuildIndex);
-        host.Run(3, 1f / 60f);
-        var button = SceneManager.FindAll<CameramanButton>().First(b => b._id == 0);
-        var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
-        var field = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.55f);
+        host.Run(5, 1f / 60f);
+        var card = SceneManager.FindAll<CameramanButton>().First(b => b._id == 0).GetComponent<RectTransform>()!.ScreenRect;
+        var finger = SceneManager.ActiveScene.FindObject("Tutorial Finger")!.GetComponent<RectTransform>()!;
+        var hint = SceneManager.ActiveScene.FindObject("Tap Hint")!.GetComponent<RectTransform>()!.ScreenRect;
+        var tip = finger.Transform.Position;
+        // The hand below the card's bottom edge, at the pulse's smallest scale (0.8).
+        var handBelow = (card.Y - (tip.Y - (finger.Size.Y * finger.Pivot.Y * finger.Canvas!.ScaleFactor))) * 0.8f;
         GameStatics.ResetForTests();
-        return (Window(centre), Window(field));
+        return (Window(hint.X, hint.Y + hint.Height, hint.Width, hint.Height), Window(card.X, card.Y - 2f, tip.X - card.X, handBelow - 2f));
 
-        (int X, int Y) Window(Vector2 screen)
+        (int X, int Y, int Width, int Height) Window(float left, float top, float width, float height)
         {
-            var (x, y) = area.ToWindow(screen.X, screen.Y);
-            return ((int)x, (int)y);
+            var (x, y) = area.ToWindow(left, top);
+            return ((int)MathF.Ceiling(x), (int)MathF.Ceiling(y), (int)width - 1, (int)height - 1);
         }
     }
 
-    private static Dictionary<string, string> SavedValues(string path)
+    /// <summary>Fractions of the hint's middle (its rounded ends left out) that are its dark panel and its white text or hand.</summary>
+    private static (double Dark, double White) HintPixels(PngImage image, (int X, int Y, int Width, int Height) hint)
     {
-        var values = new Dictionary<string, string>();
-        foreach (var line in File.ReadAllLines(path))
-        {
-            var fields = line.Split('\t');
-            if (fields.Length == 3 && fields[0] is "int" or "str")
-            {
-                values[fields[1]] = fields[2];
-            }
-        }
-
-        return values;
+        var middle = (hint.X + (hint.Height / 2), hint.Y + 2, hint.Width - hint.Height, hint.Height - 4);
+        var total = (double)(middle.Item3 * middle.Item4);
+        return (Count(image, middle, IsHintPanel) / total, Count(image, middle, IsWhite) / total);
     }
 
-    private (int X, int Y) WindowOrigin(string window)
-    {
-        var geometry = Xdotool("getwindowgeometry", "--shell", window);
-        int Value(string key) => int.Parse(geometry.Split('\n').Single(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
-        return (Value("X"), Value("Y"));
-    }
+    /// <summary>The hint's dark blue panel over the light floor tiles.</summary>
+    private static bool IsHintPanel((byte R, byte G, byte B, byte A) p) => p.R < 120 && p.B > p.R + 15 && p.B < 170;
 
-    /// <summary>Presses long enough for the game's once-a-frame polling to see the press.</summary>
-    private void Click((int X, int Y) origin, (int X, int Y) at)
-    {
-        var x = (origin.X + at.X).ToString(CultureInfo.InvariantCulture);
-        var y = (origin.Y + at.Y).ToString(CultureInfo.InvariantCulture);
-        Xdotool("mousemove", x, y, "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-    }
+    private static bool IsWhite((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G > 225 && p.B > 225;
 
-    private string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display.Name;
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var text = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(20_000), "xdotool hung");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {process.StandardError.ReadToEnd()}");
-        return text.Trim();
-    }
+    private static int Count(PngImage image, (int X, int Y, int Width, int Height) rect, Func<(byte R, byte G, byte B, byte A), bool> match) =>
+        GameWindowTests.CountPixels(image, rect.X, rect.Y, rect.Width, rect.Height, match);
 }

@@ -155,7 +155,7 @@ public sealed class GameWindowTests(XvfbDisplay display, ITestOutputHelper outpu
         }
     }
 
-    private static int CountPixels(PngImage image, int left, int top, int width, int height, Func<(byte R, byte G, byte B, byte A), bool> match)
+    internal static int CountPixels(PngImage image, int left, int top, int width, int height, Func<(byte R, byte G, byte B, byte A), bool> match)
     {
         var count = 0;
         for (var y = Math.Max(0, top); y < Math.Min(image.Height, top + height); y++)

@@ -5,6 +5,7 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     private static readonly Lazy<string?> _skipReason = new(XvfbDisplay.SkipReason);
     private bool _needsXdotool;
+    private bool _needsScreenCapture;
 
     public WindowFactAttribute()
     {
@@ -24,6 +25,20 @@ public sealed class WindowFactAttribute : FactAttribute
             if (value && Skip is null && !XvfbDisplay.OnPath("xdotool"))
             {
                 Skip = "xdotool is not installed (apt-get install xdotool).";
+            }
+        }
+    }
+
+    /// <summary>The test captures the screen while the game runs, with ImageMagick's import (Debian package imagemagick).</summary>
+    public bool NeedsScreenCapture
+    {
+        get => _needsScreenCapture;
+        set
+        {
+            _needsScreenCapture = value;
+            if (value && Skip is null && !XvfbDisplay.OnPath("import"))
+            {
+                Skip = "ImageMagick's import is not installed (apt-get install imagemagick).";
             }
         }
     }

@@ -67,8 +67,9 @@ public sealed class WindowTests(XvfbDisplay display, ITestOutputHelper output) :
         var shot = Path.Combine(_dir, "resized.png");
         using var app = DesktopApp.Start([.. _showcaseArgs, "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], display.Name);
         Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(30)), "the window did not open");
-        var window = Xdotool("search", "--sync", "--name", GameWindow.Title).Split('\n')[0];
-        Xdotool("windowsize", window, "900", "700");
+        var driver = new WindowDriver(display.Name!);
+        var window = driver.Xdotool("search", "--sync", "--name", GameWindow.Title).Split('\n')[0];
+        driver.Xdotool("windowsize", window, "900", "700");
         Assert.True(app.WaitForOutput("Window resized to 900 x 700", TimeSpan.FromSeconds(20)), "the resize was not seen");
         // Closing draws a last frame, which the screenshot keeps.
         app.Terminate();
@@ -132,22 +133,6 @@ public sealed class WindowTests(XvfbDisplay display, ITestOutputHelper output) :
 
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(run.Stdout, "No audio device"));
-    }
-
-    private string Xdotool(params string[] args)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display.Name;
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var text = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(20_000), "xdotool hung");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {process.StandardError.ReadToEnd()}");
-        return text.Trim();
     }
 
     /// <summary>Where things should be, in window pixels from the top-left, by the engine's own camera and layout maths.</summary>

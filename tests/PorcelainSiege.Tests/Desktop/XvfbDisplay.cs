@@ -22,13 +22,16 @@ public sealed class XvfbDisplay : IDisposable
         }
 
         // -displayfd makes Xvfb pick a free display and print its number once it accepts clients.
+        // -noreset: by default the server resets when its last client leaves, and a client that
+        // connects meanwhile is refused: an in-process window opened just after another closed
+        // then fails to open, and raylib goes on to call GL functions it never loaded.
         var start = new ProcessStartInfo(xvfb)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
         {
             start.ArgumentList.Add(arg);
         }

@@ -286,6 +286,35 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_and_save_found_open_to_others_are_narrowed_to_the_user_and_missing_folders_made_so()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        Settings.SetInt("n", 1);
+        _host.Dispose();
+        File.SetUnixFileMode(_dir.Path, (UnixFileMode)0b111_101_101);
+        File.SetUnixFileMode(SettingsPath, (UnixFileMode)0b110_100_100);
+        var shared = Path.Combine(_dir.Path, "shared");
+        Directory.CreateDirectory(shared);
+        File.SetUnixFileMode(shared, (UnixFileMode)0b1_111_111_111);
+
+        _host = NewHost();
+        Assert.Equal(1, Settings.GetInt("n"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_dir.Path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(SettingsPath));
+
+        // A folder shared on purpose (the sticky bit, like /tmp) is not the game's to close.
+        DataDirectory.Ensure(shared);
+        Assert.Equal((UnixFileMode)0b1_111_111_111, File.GetUnixFileMode(shared));
+
+        DataDirectory.Ensure(Path.Combine(shared, "a", "b"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(shared, "a")));
+    }
+
+    [Fact]
     public void A_leftover_temporary_file_is_removed_at_open_and_does_not_replace_the_save()
     {
         Settings.SetInt("n", 3);
@@ -298,6 +327,110 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(3, Settings.GetInt("n"));
         Assert.False(File.Exists(temporary));
         Assert.Empty(log.Entries);
+    }
+
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("folder")]
+    public void Something_other_than_a_file_at_the_save_path_is_moved_aside_without_waiting_and_saves_go_on(string entry)
+    {
+        Settings.SetInt("n", 4);
+        Settings.Save();
+        File.Delete(SettingsPath);
+        if (entry == "folder")
+        {
+            Directory.CreateDirectory(SettingsPath);
+            File.WriteAllText(Path.Combine(SettingsPath, "inside"), "kept");
+        }
+        else
+        {
+            MakeNamedPipe(SettingsPath);
+        }
+
+        LogCapture? reopened = null;
+        Exception? failure = null;
+        var reopen = new Thread(() =>
+        {
+            try
+            {
+                reopened = ReopenCapturingLog();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        reopen.Start();
+        if (!reopen.Join(TimeSpan.FromSeconds(10)))
+        {
+            // Let the stuck open go before failing, so the run can finish.
+            using (new FileStream(SettingsPath, FileMode.Open, FileAccess.Write))
+            {
+            }
+
+            Assert.Fail("opening the store waited on the " + entry);
+        }
+
+        Assert.Null(failure);
+
+        using var log = reopened!;
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(entry, warning.Message, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_dir.Path, Settings.FileName + ".corrupt-*"));
+        if (entry == "folder")
+        {
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
+        }
+
+        Settings.SetInt("n", 5);
+        Settings.Save();
+        Assert.False(Settings.HasPendingChanges);
+        Assert.Equal(5, StoredInt("n"));
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_temporary_file_does_not_stop_saves_across_restarts()
+    {
+        Directory.CreateDirectory(AtomicFile.TemporaryPath(SettingsPath));
+        using var log = new LogCapture();
+
+        for (var run = 1; run <= 2; run++)
+        {
+            Settings.SetInt("n", run);
+            Settings.Save();
+            Assert.False(Settings.HasPendingChanges);
+            RestartHost();
+            Assert.Equal(run, Settings.GetInt("n"));
+        }
+
+        Assert.DoesNotContain(log.Entries, static e => e.Level != LogLevel.Info);
+        Assert.Equal([AtomicFile.TemporaryPath(SettingsPath)], Directory.GetFileSystemEntries(_dir.Path, Settings.FileName + ".tmp*"));
+    }
+
+    [Fact]
+    public void Settings_past_the_read_limit_are_not_written_the_old_file_stays_and_an_error_says_so()
+    {
+        Settings.SetInt("n", 1);
+        Settings.Save();
+        var before = File.ReadAllBytes(SettingsPath);
+        using var log = new LogCapture();
+
+        Settings.SetString("huge", new string('x', SettingsFormat.MaxFileBytes));
+        Settings.Save();
+
+        Assert.Equal(before, File.ReadAllBytes(SettingsPath));
+        Assert.True(Settings.HasPendingChanges);
+        var error = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(SettingsFormat.MaxFileBytes.ToString(System.Globalization.CultureInfo.InvariantCulture), error.Message, StringComparison.Ordinal);
+
+        // Once the settings fit again, they are saved, and what is saved loads.
+        Settings.DeleteKey("huge");
+        Settings.SetInt("n", 2);
+        Settings.Save();
+        RestartHost();
+        Assert.Equal(2, Settings.GetInt("n"));
     }
 
     private string SettingsPath => _dir.Combine(Settings.FileName);
@@ -327,6 +460,13 @@ public sealed class SettingsTests : IDisposable
     {
         _host.Dispose();
         _host = NewHost();
+    }
+
+    private static void MakeNamedPipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     // Loading logs from inside the host's constructor, before a capture could attach; reopen instead.

@@ -35,6 +35,27 @@ public sealed class RigidbodyTests : IDisposable
         Assert.InRange(hit.Point.Y, 0.97f, 1.01f);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Bodies_on_layers_set_apart_pass_through_each_other_and_the_rest_still_collide(bool setApart, bool rests)
+    {
+        Ground().Layer = 3;
+        var ball = Ball(new Vector3(0f, 3f, 0f));
+        ball.GetComponent<SphereCollider>()!.Layer = 5;
+        PhysicsWorld.IgnoreCollisions(3, 4);
+        if (setApart)
+        {
+            PhysicsWorld.IgnoreCollisions(5, 3);
+        }
+
+        _host.RunFor(1.5, Frame);
+
+        Assert.Equal(rests, ball.Transform.Position.Y > 0.4f);
+        Assert.True(PhysicsWorld.Raycast(new Ray(new Vector3(0f, 0.25f, 0f), -Vector3.UnitY), 10f, out var hit));
+        Assert.IsType<BoxCollider>(hit.Collider);
+    }
+
     [Fact]
     public void World_size_follows_the_lossy_scale()
     {

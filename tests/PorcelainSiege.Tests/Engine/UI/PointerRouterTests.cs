@@ -122,6 +122,20 @@ public sealed class PointerRouterTests : IDisposable
     }
 
     [Fact]
+    public void Mouse_clicks_that_all_come_within_one_frame_each_reach_their_target_in_order()
+    {
+        var backdrop = new Vector2(20f, 20f);
+        _button.AddListener(() => _calls.Add("button click"));
+        InputSystem.SimulatePress(backdrop);
+        InputSystem.SimulatePress(_centre);
+        InputSystem.SimulatePress(_centre);
+        InputSystem.SimulatePress(backdrop);
+        _host.Step(0.02f);
+        Assert.Equal(["press backdrop 0 on backdrop", "button click", "button click", "press backdrop 0 on backdrop"], _calls);
+        Assert.False(_button.IsPressed);
+    }
+
+    [Fact]
     public void Each_finger_pressing_at_once_is_a_click()
     {
         InputSystem.FeedPointerDown(1, _centre);

@@ -15,6 +15,10 @@ public sealed class GameSoundsTests
         { nameof(WeaponSounds.Blow), WeaponSounds.BlowSeconds },
         { nameof(WeaponSounds.Chainsaw), WeaponSounds.ChainsawSeconds },
         { nameof(WeaponSounds.Laser), WeaponSounds.LaserSeconds },
+        { nameof(SpeakerwomanSounds.Shout), SpeakerwomanSounds.ShoutSeconds },
+        { nameof(SpeakerwomanSounds.Stomp), SpeakerwomanSounds.StompSeconds },
+        { nameof(SpeakerwomanSounds.Spin), SpeakerwomanSounds.SpinSeconds },
+        { nameof(SpeakerwomanSounds.Headbang), SpeakerwomanSounds.HeadbangSeconds },
     };
 
     [Theory]
@@ -120,6 +124,10 @@ public sealed class GameSoundsTests
         nameof(WeaponSounds.Blow) => WeaponSounds.Blow,
         nameof(WeaponSounds.Chainsaw) => WeaponSounds.Chainsaw,
         nameof(WeaponSounds.Laser) => WeaponSounds.Laser,
+        nameof(SpeakerwomanSounds.Shout) => SpeakerwomanSounds.Shout,
+        nameof(SpeakerwomanSounds.Stomp) => SpeakerwomanSounds.Stomp,
+        nameof(SpeakerwomanSounds.Spin) => SpeakerwomanSounds.Spin,
+        nameof(SpeakerwomanSounds.Headbang) => SpeakerwomanSounds.Headbang,
         _ => GameSounds.Click,
     };
 
@@ -132,6 +140,10 @@ public sealed class GameSoundsTests
         nameof(WeaponSounds.Blow) => WeaponSounds.CreateBlow(),
         nameof(WeaponSounds.Chainsaw) => WeaponSounds.CreateChainsaw(),
         nameof(WeaponSounds.Laser) => WeaponSounds.CreateLaser(),
+        nameof(SpeakerwomanSounds.Shout) => SpeakerwomanSounds.CreateShout(),
+        nameof(SpeakerwomanSounds.Stomp) => SpeakerwomanSounds.CreateStomp(),
+        nameof(SpeakerwomanSounds.Spin) => SpeakerwomanSounds.CreateSpin(),
+        nameof(SpeakerwomanSounds.Headbang) => SpeakerwomanSounds.CreateHeadbang(),
         _ => GameSounds.CreateClick(),
     };
 }

@@ -6,12 +6,15 @@ namespace PorcelainSiege.Tests.Game.Content;
 
 public sealed class GameSpritesTests
 {
+    /// <summary>The interface's sprites, the tutorial's hand and the bonuses' icons.</summary>
+    private static readonly Sprite[] _icons = [.. GameSprites.All, TutorialIcons.Finger, .. BonusIcons.All];
+
     public static TheoryData<string> VectorSprites
     {
         get
         {
             var data = new TheoryData<string>();
-            foreach (var sprite in GameSprites.All)
+            foreach (var sprite in _icons)
             {
                 if (sprite.Shape == SpriteShape.Vector)
                 {
@@ -38,7 +41,7 @@ public sealed class GameSpritesTests
         }
 
         var names = new HashSet<string>();
-        foreach (var sprite in GameSprites.All)
+        foreach (var sprite in _icons)
         {
             Assert.True(names.Add(sprite.Name), $"two sprites are called '{sprite.Name}'");
         }
@@ -70,9 +73,20 @@ public sealed class GameSpritesTests
         Assert.Contains(Find(off).Commands.ToArray(), command => command.Color == Palette.UiOff);
     }
 
+    [Fact]
+    public void The_fingertip_is_where_the_hand_points_up_and_to_the_right()
+    {
+        var tip = TutorialIcons.FingerTip;
+        Assert.InRange(tip.X, 0.5f, 1f);
+        Assert.InRange(tip.Y, 0.9f, 1f);
+        // The tip lies on the rim of the finger's round end, so a pivot there touches what it points at.
+        Assert.Contains(TutorialIcons.Finger.Commands.ToArray(), command =>
+            command.Kind == SpriteCommandKind.Circle && command.Color == Palette.UiIcon && MathF.Abs(Vector2.Distance(command.A, tip) - command.Size) < 1e-4f);
+    }
+
     private static Sprite Find(string name)
     {
-        foreach (var sprite in GameSprites.All)
+        foreach (var sprite in _icons)
         {
             if (sprite.Name == name)
             {

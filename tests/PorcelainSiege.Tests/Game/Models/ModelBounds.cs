@@ -1,6 +1,7 @@
 using System.Numerics;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Rendering;
+using PorcelainSiege.Engine.UI;
 
 namespace PorcelainSiege.Tests.Game.Models;
 
@@ -30,5 +31,23 @@ internal static class ModelBounds
         }
 
         return new Bounds(min, max);
+    }
+
+    /// <summary>The screen rectangle (pixels from the bottom left) that a world box covers as the main camera sees it.</summary>
+    public static Rect OnScreen(Bounds bounds)
+    {
+        var camera = Camera.Main!;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var point = new Vector3((corner & 1) == 0 ? bounds.Min.X : bounds.Max.X, (corner & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (corner & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+            var screen = camera.WorldToScreenPoint(point);
+            Assert.True(screen.Z > 0f, "a corner of the box is behind the camera");
+            min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+            max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
+        }
+
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 }

@@ -130,6 +130,29 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(0, PorcelainSiege.Engine.Persistence.Settings.GetInt(KeySave.soundOn, 1));
     }
 
+    [Fact]
+    public void A_new_player_buys_the_first_cameraman_through_the_finger_then_taps_through_the_hint()
+    {
+        _scope.Host.Run(2, Frame);
+        var finger = SceneManager.ActiveScene.FindObject("Tutorial Finger")!;
+        var hint = SceneManager.ActiveScene.FindObject("Tap Hint")!;
+        Assert.True(finger.ActiveInHierarchy);
+        var tip = new Vector2(finger.Transform.Position.X, finger.Transform.Position.Y);
+
+        Tap(tip);
+        Assert.Equal(1, KeySave.GetCameramanLevel(0));
+        Assert.False(finger.ActiveInHierarchy);
+        _scope.Host.RunFor(TutorialUI.ClickTutorialDelay - (2 * Frame), Frame);
+        Assert.False(hint.ActiveInHierarchy);
+        _scope.Host.RunFor(2 * Frame, Frame);
+        Assert.True(hint.ActiveInHierarchy);
+
+        // The hint lies on the play field: a tap on it is a tap on the field, which hides it.
+        Tap(hint.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Assert.True(ClickManager.IsBoosted);
+        Assert.False(hint.ActiveInHierarchy);
+    }
+
     private GameStateTestScope Start()
     {
         var scope = new GameStateTestScope(new HostOptions { DataDirectory = _dataDirectory, Seed = 7 });

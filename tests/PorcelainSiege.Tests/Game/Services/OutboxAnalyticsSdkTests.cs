@@ -126,6 +126,61 @@ public sealed class OutboxAnalyticsSdkTests : IDisposable
         Assert.Equal(LogLevel.Warning, warning.Level);
     }
 
+    [Fact]
+    public void Past_the_cap_the_oldest_lines_go_first_leaving_whole_lines_of_the_newest_reports()
+    {
+        const long Cap = 2000;
+        using (var sdk = Open("first", Cap))
+        {
+            for (var i = 1; i <= 100; i++)
+            {
+                Analytics.DestroyToilet(i, 1);
+                Assert.InRange(new FileInfo(OutboxPath).Length, 1, Cap);
+            }
+        }
+
+        var lines = File.ReadAllLines(OutboxPath);
+        Assert.InRange(lines.Length, 2, 99);
+        var firstLevel = 101 - lines.Length;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            AssertLine(lines[i], _start, "first", "progression", "Complete", ["level_" + (firstLevel + i), "stage_1"], null);
+        }
+
+        // An outbox found past the cap at the start is cut down the same way.
+        using (var sdk = Open("second", Cap / 4))
+        {
+            Assert.InRange(new FileInfo(OutboxPath).Length, 1, Cap / 8);
+        }
+
+        AssertLine(File.ReadAllLines(OutboxPath)[^1], _start, "first", "progression", "Complete", ["level_100", "stage_1"], null);
+    }
+
+    [Fact]
+    public void A_symbolic_link_in_the_outbox_place_is_not_followed_and_its_target_keeps_its_mode()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_directory);
+        var target = Path.Combine(_directory, "elsewhere");
+        File.WriteAllText(target, "untouched\n");
+        File.SetUnixFileMode(target, (UnixFileMode)0b110_100_100);
+        File.CreateSymbolicLink(OutboxPath, target);
+        using var log = new LogCapture();
+
+        using (Open("first"))
+        {
+            Analytics.CompleteLevel(1);
+        }
+
+        Assert.Equal(LogLevel.Warning, Assert.Single(log.Entries).Level);
+        Assert.Equal("untouched\n", File.ReadAllText(target));
+        Assert.Equal((UnixFileMode)0b110_100_100, File.GetUnixFileMode(target));
+    }
+
     private static void AssertLine(string line, DateTimeOffset time, string session, string kind, string? status, string[] names, float? value)
     {
         using var document = JsonDocument.Parse(line);
@@ -154,9 +209,9 @@ public sealed class OutboxAnalyticsSdkTests : IDisposable
         }
     }
 
-    private OutboxAnalyticsSdk Open(string session)
+    private OutboxAnalyticsSdk Open(string session, long maxBytes = OutboxAnalyticsSdk.DefaultMaxBytes)
     {
-        var sdk = new OutboxAnalyticsSdk(_directory, _clock, session);
+        var sdk = new OutboxAnalyticsSdk(_directory, _clock, session, maxBytes);
         sdk.Initialize();
         AnalyticsSdk.Current = sdk;
         return sdk;

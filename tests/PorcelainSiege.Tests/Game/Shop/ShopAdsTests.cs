@@ -84,17 +84,19 @@ public sealed class ShopAdsTests : IDisposable
         Assert.Equal(shown, network.Showing is SimulatedInterstitialAd);
     }
 
-    private static int Level(Kind kind) => kind switch
+    internal static int Level(Kind kind) => kind switch
     {
         Kind.Cameraman => KeySave.GetCameramanLevel(0),
         Kind.Power => KeySave.GetInt(KeySave.powerModifierLevel),
         _ => KeySave.GetInt(KeySave.incomeModifierLevel),
     };
 
-    private Button Build(Kind kind) => kind switch
+    internal static Button Build(ShopScene scene, Kind kind) => kind switch
     {
-        Kind.Cameraman => _scene.Cameraman(0).Button,
-        Kind.Power => _scene.Upgrade<PowerButton>().Button,
-        _ => _scene.Upgrade<IncomeButton>().Button,
+        Kind.Cameraman => scene.Cameraman(0).Button,
+        Kind.Power => scene.Upgrade<PowerButton>().Button,
+        _ => scene.Upgrade<IncomeButton>().Button,
     };
+
+    private Button Build(Kind kind) => Build(_scene, kind);
 }

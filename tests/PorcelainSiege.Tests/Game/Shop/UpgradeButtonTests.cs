@@ -95,7 +95,7 @@ public sealed class UpgradeButtonTests : IDisposable
         Assert.Equal(
             [
                 "money 241",
-                "sound chime unsaved",
+                "sound chime saved",
                 "click",
                 "analytics buy_upgrade_income 5",
                 "haptic Light",

@@ -1,18 +1,25 @@
 using System.Numerics;
+using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Input;
 using Raylib_cs;
 
-namespace PorcelainSiege.Desktop;
+namespace PorcelainSiege.Desktop.Input;
 
 /// <summary>
-/// Feeds raylib's mouse, touches and keys to the engine's input, once per frame before the host
-/// steps. The mouse is pointer 0. Raylib's desktop backend reports no touches and mirrors the mouse
-/// as touch 0, so real touches become extra pointers (ids from <see cref="FirstTouchPointerId"/>)
+/// Feeds the mouse, touches and keys to the engine's input, once per frame before the host steps.
+/// The mouse is pointer 0. Its button presses and releases come, each in order, from the X server
+/// (<see cref="XInputMouseButtons"/>), so a click shorter than a frame still counts; where that
+/// cannot be had, from raylib's once-a-frame button state. Only one of the two ever delivers
+/// them, so no click counts twice. Raylib's desktop backend reports no touches and mirrors the
+/// mouse as touch 0, so real touches become extra pointers (ids from <see cref="FirstTouchPointerId"/>)
 /// only while some are seen, and the mouse is left alone then so one finger is not two pointers.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     public const int FirstTouchPointerId = 1;
+
+    /// <summary>The start of the log line that says the mouse buttons come from raylib's once-a-frame state.</summary>
+    public const string PolledButtonsNotice = "Mouse buttons are read once a frame";
 
     private const int MaxTouches = 10;
 
@@ -21,69 +28,80 @@ internal sealed class RaylibInput
     private readonly int[] _heldTouches = new int[MaxTouches];
     private readonly Vector2[] _touchPositions = new Vector2[MaxTouches];
     private readonly int[] _seenTouches = new int[MaxTouches];
+    private readonly MouseButtonFeed _mouseButtons = new();
+    private readonly XInputMouseButtons? _xButtons;
     private int _heldTouchCount;
-    private bool _mouseHeld;
     private Vector2 _mousePosition = new(float.NaN);
 
+    /// <summary>Opens the X server's button events for the window just created; says once in the log if they cannot be had.</summary>
+    public RaylibInput()
+    {
+        _xButtons = XInputMouseButtons.TryOpen(out var problem);
+        if (_xButtons is null)
+        {
+            Log.Warning($"{PolledButtonsNotice} ({problem}): a click shorter than a frame can be missed.");
+        }
+    }
+
     /// <summary>Reads this frame's input; the play area maps window pixels to the engine's screen.</summary>
-    public void Poll(int areaX, int areaY, int areaWidth, int areaHeight)
+    public void Poll(PlayArea area)
     {
         if (Raylib.GetTouchPointCount() > 0)
         {
-            PollTouches(areaX, areaY, areaWidth, areaHeight);
+            PollTouches(area);
+            // Touches own the pointers meanwhile: the mouse's changes are taken off the queue as if
+            // the window had no focus, so none is pressed late when the touches end.
+            _xButtons?.Read(_mouseButtons, area, focused: false);
         }
         else
         {
             ReleaseTouches();
-            PollMouse(areaX, areaY, areaWidth, areaHeight);
+            PollMouse(area);
         }
 
         PollKeys();
     }
 
-    /// <summary>A window pixel (origin top-left) as an engine screen pixel of the play area (origin bottom-left).</summary>
-    public static Vector2 ToScreen(Vector2 window, int areaX, int areaY, int areaHeight) =>
-        new(window.X - areaX, areaHeight - (window.Y - areaY));
+    public void Dispose() => _xButtons?.Dispose();
 
-    private static bool Inside(Vector2 screen, int areaWidth, int areaHeight) =>
-        screen.X >= 0f && screen.Y >= 0f && screen.X < areaWidth && screen.Y < areaHeight;
-
-    private void PollMouse(int areaX, int areaY, int areaWidth, int areaHeight)
+    private void PollMouse(PlayArea area)
     {
-        var position = ToScreen(Raylib.GetMousePosition(), areaX, areaY, areaHeight);
+        var window = Raylib.GetMousePosition();
+        var position = MouseButtonFeed.ToScreen(window, area);
         if (position != _mousePosition)
         {
             _mousePosition = position;
             InputSystem.FeedPointerMove(InputSystem.MousePointerId, position);
         }
 
-        // A press in the letterbox bars beside the play area presses nothing.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseHeld && Inside(position, areaWidth, areaHeight))
+        var focused = Raylib.IsWindowFocused();
+        if (_xButtons is not null)
         {
-            _mouseHeld = true;
-            InputSystem.FeedPointerDown(InputSystem.MousePointerId, position);
+            _xButtons.Read(_mouseButtons, area, focused);
+            return;
         }
 
-        if (_mouseHeld && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        // Raylib's state only shows a press that is still held at this frame's sample.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            _mouseHeld = false;
-            InputSystem.FeedPointerUp(InputSystem.MousePointerId, position);
+            _mouseButtons.Apply(new MouseButtonEvent(Pressed: true, MouseButtonFeed.PrimaryButton, window, OverWindow: true), area, focused);
+        }
+
+        if (_mouseButtons.Held && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            _mouseButtons.Release(position);
         }
     }
 
-    private void PollTouches(int areaX, int areaY, int areaWidth, int areaHeight)
+    private void PollTouches(PlayArea area)
     {
-        if (_mouseHeld)
-        {
-            _mouseHeld = false;
-            InputSystem.FeedPointerUp(InputSystem.MousePointerId, _mousePosition);
-        }
+        _mouseButtons.Release(_mousePosition);
 
         var count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         for (var i = 0; i < count; i++)
         {
             var id = FirstTouchPointerId + Raylib.GetTouchPointId(i);
-            var position = ToScreen(Raylib.GetTouchPosition(i), areaX, areaY, areaHeight);
+            var position = MouseButtonFeed.ToScreen(Raylib.GetTouchPosition(i), area);
             _seenTouches[i] = id;
             var held = IndexOfHeld(id);
             if (held >= 0)
@@ -91,7 +109,7 @@ internal sealed class RaylibInput
                 _touchPositions[held] = position;
                 InputSystem.FeedPointerMove(id, position);
             }
-            else if (Inside(position, areaWidth, areaHeight) && _heldTouchCount < MaxTouches)
+            else if (MouseButtonFeed.Inside(position, area) && _heldTouchCount < MaxTouches)
             {
                 _heldTouches[_heldTouchCount] = id;
                 _touchPositions[_heldTouchCount] = position;
