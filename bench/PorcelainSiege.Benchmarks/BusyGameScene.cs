@@ -43,7 +43,10 @@ public sealed class BusyGameScene : IBusyScene
         _load = load;
         GameStatics.ResetForTests();
         _host = new GameHost(new HostOptions { Seed = 1 });
+        // Offline, so no interstitial stops the game's clock in a long run.
+        Platform.Ads.AdNetworkSettings.FailEveryLoad = true;
         OwnWholeSquad();
+
         _paced = savedLevel > 0;
         if (_paced)
         {

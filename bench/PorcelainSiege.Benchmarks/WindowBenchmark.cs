@@ -25,7 +25,8 @@ public static class WindowBenchmark
             }
 
             GameStatics.ResetForTests();
-            string[] args = ["--data-dir", dataDirectory, "--seed", "1", "--frames", (warmUpFrames + frames).ToString(System.Globalization.CultureInfo.InvariantCulture)];
+            // No ads: an interstitial would pause the fight that both builds are to draw alike.
+            string[] args = ["--data-dir", dataDirectory, "--seed", "1", "--ads", "none", "--frames", (warmUpFrames + frames).ToString(System.Globalization.CultureInfo.InvariantCulture)];
             var options = DesktopOptions.Parse(screenshot is null ? args : [.. args, "--screenshot", Path.GetFullPath(screenshot)], out var error)
                 ?? throw new InvalidOperationException(error);
             var run = new WindowRun

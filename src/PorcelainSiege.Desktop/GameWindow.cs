@@ -21,6 +21,11 @@ internal static class GameWindow
     public const int DefaultHeight = 960;
     public const int TargetFps = 60;
 
+    /// <summary>The smallest window: its play area keeps every text at reading size (the HUD's layout tests check this size).</summary>
+    public const int MinWidth = DefaultWidth;
+
+    public const int MinHeight = DefaultHeight;
+
     /// <summary>A frame longer than this (a stall, a dragged window) advances the game by this much only.</summary>
     private const float MaxFrameSeconds = 0.1f;
 
@@ -36,7 +41,7 @@ internal static class GameWindow
         // No multisampling: an antialiasing pass after the frame costs the software renderer far less.
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(run.Width, run.Height, Title);
-        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // The loop paces itself after the swap, so the frame statistics can tell the swap from the wait.
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Input;
 using PorcelainSiege.Engine.Persistence;
 using PorcelainSiege.Engine.Tweening;
 using PorcelainSiege.Engine.UI;
@@ -12,9 +13,9 @@ namespace PorcelainSiege.UI;
 /// <summary>
 /// The settings popup with its sound and haptics toggles. It starts from the stored settings; a
 /// change applies at once and is stored, and every start of the game scene applies what is stored.
-/// It lives on an object that stays active, and shows or hides its panel.
+/// It lives on an object that stays active, and shows or hides its panel; Esc closes it.
 /// </summary>
-public sealed class SettingsPopup : Behaviour
+public sealed class SettingsPopup : Behaviour, IFrameUpdate
 {
     public const int On = 1;
     public const int Off = 0;
@@ -78,6 +79,15 @@ public sealed class SettingsPopup : Behaviour
         Haptics.Enabled = isHapticOn == On;
         ShowHapticIcon();
         KeySave.SetInt(KeySave.hapticOn, isHapticOn);
+    }
+
+    /// <summary>Esc closes the popup, as a press outside it does.</summary>
+    public void Update()
+    {
+        if (IsOpen && InputSystem.GetKeyDown(KeyCode.Escape))
+        {
+            Close();
+        }
     }
 
     public void Open()
