@@ -24,9 +24,9 @@ internal static class HeadlessRunner
         var pace = System.Diagnostics.Stopwatch.StartNew();
         for (var frame = 0; !stop.IsRequested && (options.Frames is not { } limit || frame < limit); frame++)
         {
-            stats.BeginWork();
+            stats.BeginFrame();
             host.Step(FrameSeconds);
-            stats.EndWork();
+            stats.EndPhase(FramePhase.Update);
             if (options.Frames is null)
             {
                 // Unbounded runs keep to real time rather than spin a core.
@@ -38,6 +38,7 @@ internal static class HeadlessRunner
             }
         }
 
+        stats.Finish();
         Engine.Diagnostics.Log.Info(stats.Summary());
         return 0;
     }

@@ -417,6 +417,10 @@ internal sealed unsafe class UiRenderer
         {
             _font = Raylib.LoadFontEx(path, size, _fontCodepoints, _fontCodepoints.Length);
             _ownsFont = Raylib.IsFontValid(_font);
+            if (_ownsFont)
+            {
+                FreeGlyphImages(_font);
+            }
         }
 
         if (!_ownsFont)
@@ -439,6 +443,16 @@ internal sealed unsafe class UiRenderer
         _fontSize = size;
         _fontGeneration++;
         _measurer.Font = _font;
+    }
+
+    /// <summary>Each glyph's bitmap stays on the CPU after the atlas is uploaded; drawing and measuring read only the atlas and the advances.</summary>
+    private static void FreeGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private void UnloadFont()

@@ -221,16 +221,27 @@ internal static class SquadTemplates
 
         public Template Trail { get; } = Effect("Chainsaw Trail", EffectModels.BuildChainsawTrail);
 
-        public Template Bullet { get; } = new("Bullet", static root =>
+        public Shots()
         {
-            ShotModels.BuildBullet(root);
-            root.AddComponent<Bullet>()._impactTemplate = Effect("Bullet Impact", ShotModels.BuildBulletImpact);
-        });
+            // Every shot of a kind leaves impacts from one shared pool.
+            Bullet = new("Bullet", root =>
+            {
+                ShotModels.BuildBullet(root);
+                root.AddComponent<Bullet>()._impactTemplate = BulletImpact;
+            });
+            Missile = new("Missile", root =>
+            {
+                ShotModels.BuildMissile(root);
+                root.AddComponent<Missile>()._impactTemplate = MissileImpact;
+            });
+        }
 
-        public Template Missile { get; } = new("Missile", static root =>
-        {
-            ShotModels.BuildMissile(root);
-            root.AddComponent<Missile>()._impactTemplate = Effect("Missile Impact", ShotModels.BuildMissileImpact);
-        });
+        public Template BulletImpact { get; } = Effect("Bullet Impact", ShotModels.BuildBulletImpact);
+
+        public Template MissileImpact { get; } = Effect("Missile Impact", ShotModels.BuildMissileImpact);
+
+        public Template Bullet { get; }
+
+        public Template Missile { get; }
     }
 }
