@@ -20,6 +20,9 @@ internal sealed record DesktopOptions
           --ads MODE         simulated: ads load and show in the window (default);
                              none: every ad load fails, as with no connection
           --help             show this help
+
+        --simulate DURATION plays the game headless with a scripted player instead
+        (see --simulate --help).
         """;
 
     public int Scene { get; init; }

@@ -3,10 +3,12 @@ using PorcelainSiege.Desktop.Input;
 using PorcelainSiege.Desktop.Platform;
 using PorcelainSiege.Desktop.Rendering;
 using PorcelainSiege.Engine.Audio;
+using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Platform;
+using PorcelainSiege.Scenes;
 using Raylib_cs;
 
 namespace PorcelainSiege.Desktop;
@@ -19,32 +21,42 @@ internal static class GameWindow
     public const int DefaultHeight = 960;
     public const int TargetFps = 60;
 
+    /// <summary>The smallest window: its play area keeps every text at reading size (the HUD's layout tests check this size).</summary>
+    public const int MinWidth = DefaultWidth;
+
+    public const int MinHeight = DefaultHeight;
+
     /// <summary>A frame longer than this (a stall, a dragged window) advances the game by this much only.</summary>
     private const float MaxFrameSeconds = 0.1f;
 
     private static readonly Raylib_cs.Color _letterbox = new(18, 18, 24, 255);
 
-    public static int Run(DesktopOptions options, HostOptions hostOptions)
+    public static int Run(DesktopOptions options, HostOptions hostOptions) => Run(options, hostOptions, new WindowRun { RemembersPlacement = true });
+
+    public static int Run(DesktopOptions options, HostOptions hostOptions, WindowRun run)
     {
         using var host = new GameHost(hostOptions);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No HiDPI flag: with resizing it breaks the reported size; the canvas is laid out from the screen size instead.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
-        Raylib.SetTargetFPS(TargetFps);
+        // No multisampling: an antialiasing pass after the frame costs the software renderer far less.
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(run.Width, run.Height, Title);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // The loop paces itself after the swap, so the frame statistics can tell the swap from the wait.
+        Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         // A screenshot run opens at the default size and stores nothing, so its picture is the same every time.
-        var remembersPlacement = options.ScreenshotPath is null;
+        var remembersPlacement = run.RemembersPlacement && options.ScreenshotPath is null;
         var restored = remembersPlacement ? RestorePlacement() : null;
         var audio = new RaylibAudioBackend();
         var renderer = new RaylibRenderer();
+        var smoothing = new FxaaPass();
         var ui = new UiRenderer();
         var input = new RaylibInput();
         Clipboard.Current = new RaylibClipboard();
         try
         {
-            if (!renderer.ShadersValid)
+            if (!renderer.ShadersValid || !smoothing.IsValid)
             {
                 Log.Error("The lit shaders did not compile; meshes will not show.");
             }
@@ -56,7 +68,7 @@ internal static class GameWindow
                 return Program.ExitBadOptions;
             }
 
-            var placement = Loop(options, host, renderer, ui, input, audio, restored ?? default);
+            var placement = Loop(options, run, host, renderer, smoothing, ui, input, audio, restored ?? default);
             if (remembersPlacement)
             {
                 // Before the host closes: its close writes the store.
@@ -73,6 +85,7 @@ internal static class GameWindow
             host.Dispose();
             Clipboard.Current = new MemoryClipboard();
             ui.Unload();
+            smoothing.Dispose();
             renderer.Dispose();
             input.Dispose();
             Raylib.CloseWindow();
@@ -80,21 +93,27 @@ internal static class GameWindow
     }
 
     /// <summary>Runs frames until the window closes; returns where it was left.</summary>
-    private static WindowPlacement Loop(DesktopOptions options, GameHost host, RaylibRenderer renderer, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio, WindowPlacement restored)
+    private static WindowPlacement Loop(DesktopOptions options, WindowRun run, GameHost host, RaylibRenderer renderer, FxaaPass smoothing, UiRenderer ui, RaylibInput input, RaylibAudioBackend audio, WindowPlacement restored)
     {
         using var signal = new ShutdownSignal();
         using var clicks = ClickTally.FromEnvironment();
         Log.Info($"Window open at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, from scene {options.Scene}.");
         var list = new RenderList();
-        var stats = new FrameStats();
+        var stats = run.Stats;
         var area = Layout();
         var placement = CurrentPlacement(restored);
+        var frameSeconds = 1f / TargetFps;
+        stats.BeginFrame();
         for (var frame = 0; ; frame++)
         {
             // A close request still draws one last frame, so --screenshot gets the final picture.
             var closing = Raylib.WindowShouldClose() || signal.IsRequested;
             var last = closing || (options.Frames is { } limit && frame + 1 >= limit);
-            stats.BeginWork();
+            if (frame == run.WarmUpFrames && frame > 0)
+            {
+                stats.Restart();
+            }
+
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -111,37 +130,71 @@ internal static class GameWindow
             {
                 Application.SetFocused(Raylib.IsWindowFocused());
                 input.Poll(area);
-                var dt = Raylib.GetFrameTime();
-                host.Step(dt <= 0f ? 1f / TargetFps : Math.Min(dt, MaxFrameSeconds));
+                run.BeforeStep?.Invoke(frame);
+                host.Step(run.FixedStepSeconds ?? Math.Min(frameSeconds, MaxFrameSeconds));
                 audio.Update();
             }
 
+            stats.EndPhase(FramePhase.Update);
             list.Collect();
             Raylib.BeginDrawing();
+            smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.ClearBackground(_letterbox);
             renderer.Draw(list, area, Raylib.GetRenderHeight());
+            stats.EndPhase(FramePhase.Scene);
             ui.Draw(area.X, area.Y, area.Width, area.Height);
+            stats.EndPhase(FramePhase.Ui);
+
+            // From here the software renderer rasterises what was submitted, smooths it and shows it.
+            smoothing.End();
             if (last && options.ScreenshotPath is { } path)
             {
                 Screenshot(path);
             }
 
-            stats.EndWork();
             Raylib.EndDrawing();
+            stats.EndPhase(FramePhase.Swap);
+            NoteFirstGameFrame(run);
             if (last)
             {
                 break;
             }
+
+            if (run.CapFrameRate)
+            {
+                var ahead = (1.0 / TargetFps) - stats.SecondsIntoFrame;
+                if (ahead > 0)
+                {
+                    Raylib.WaitTime(ahead);
+                }
+            }
+
+            // The next frame advances the game by the real length of this one, its wait included.
+            frameSeconds = (float)stats.SecondsIntoFrame;
+            stats.BeginFrame();
         }
 
+        stats.Finish();
         Log.Info(stats.Summary());
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        Log.Info($"Peak memory: {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB.");
         return placement;
+    }
+
+    private static void NoteFirstGameFrame(WindowRun run)
+    {
+        if (run.FirstGameFrameSeconds is null && SceneManager.ActiveScene.BuildIndex == GameScene.BuildIndex)
+        {
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            run.FirstGameFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
+            Log.Info($"First frame of the game scene drawn {run.FirstGameFrameSeconds:0.00} s after start.");
+        }
     }
 
     /// <summary>Opens the window where it was left, fitted to the monitor it was on (or the first, if that one is gone).</summary>
     private static WindowPlacement? RestorePlacement()
     {
-        if (WindowPlacement.Load(DefaultWidth / 4, DefaultHeight / 4) is not { } stored)
+        if (WindowPlacement.Load(MinWidth, MinHeight) is not { } stored)
         {
             return null;
         }

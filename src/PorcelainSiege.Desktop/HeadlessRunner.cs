@@ -1,14 +1,17 @@
 using PorcelainSiege.Engine.Hosting;
+using PorcelainSiege.Platform.Ads;
 
 namespace PorcelainSiege.Desktop;
 
-/// <summary>Runs the game without a window or any raylib call, one fixed 1/60 s step per frame.</summary>
+/// <summary>Runs the game without a window or any raylib call, one fixed 1/60 s step per frame, with the ad network offline.</summary>
 internal static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
     public static int Run(DesktopOptions options, HostOptions hostOptions)
     {
+        // No one can close an ad without a window, and a full-screen ad stops the game's clock: no ad loads.
+        AdNetworkSettings.FailEveryLoad = true;
         using var host = new GameHost(hostOptions);
         using var stop = new ShutdownSignal();
         if (!Program.LoadFirstScene(host, options.Scene))
@@ -21,9 +24,9 @@ internal static class HeadlessRunner
         var pace = System.Diagnostics.Stopwatch.StartNew();
         for (var frame = 0; !stop.IsRequested && (options.Frames is not { } limit || frame < limit); frame++)
         {
-            stats.BeginWork();
+            stats.BeginFrame();
             host.Step(FrameSeconds);
-            stats.EndWork();
+            stats.EndPhase(FramePhase.Update);
             if (options.Frames is null)
             {
                 // Unbounded runs keep to real time rather than spin a core.
@@ -35,6 +38,7 @@ internal static class HeadlessRunner
             }
         }
 
+        stats.Finish();
         Engine.Diagnostics.Log.Info(stats.Summary());
         return 0;
     }

@@ -1,3 +1,4 @@
+using PorcelainSiege.Desktop.Simulation;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Hosting;
@@ -14,6 +15,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (SimulationOptions.IsRequested(args))
+        {
+            return SimulateCommand.Run(args);
+        }
+
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -29,6 +29,11 @@ internal sealed unsafe class UiRenderer
     /// <summary>Printable ASCII and the few other characters the game's texts use (the × of "Collect ×2").</summary>
     private static readonly int[] _fontCodepoints = [.. Enumerable.Range(' ', '~' - ' ' + 1), '×'];
 
+    private static readonly Vector2[] _outlineDirections =
+    [
+        new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f),
+    ];
+
     private readonly Dictionary<Text, TextLayout> _layouts = [];
     private readonly Dictionary<int, Texture2D> _pixelTextures = [];
     private readonly RaylibTextMeasurer _measurer = new();
@@ -171,7 +176,7 @@ internal sealed unsafe class UiRenderer
                 DrawImage(image, dest, pixelsPerUnit, color);
                 break;
             case Text text:
-                DrawText(text, size, dest, pixelsPerUnit, color);
+                DrawText(text, size, dest, pixelsPerUnit, color, alpha);
                 break;
         }
     }
@@ -288,7 +293,7 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    private void DrawText(Text text, Vector2 size, Rectangle dest, float pixelsPerUnit, EngineColor color)
+    private void DrawText(Text text, Vector2 size, Rectangle dest, float pixelsPerUnit, EngineColor color, float alpha)
     {
         if (text.Value.Length == 0)
         {
@@ -310,6 +315,8 @@ internal sealed unsafe class UiRenderer
             _ => dest.Y + ((dest.Height - blockHeight) * 0.5f),
         };
         var rl = UiShapes.ToRaylib(color);
+        var outline = text.OutlineWidth * pixelsPerUnit;
+        var outlineColor = UiShapes.ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha));
         fixed (byte* buffer = layout.Buffer)
         {
             for (var line = 0; line < layout.LineCount; line++)
@@ -322,8 +329,26 @@ internal sealed unsafe class UiRenderer
                     _ => dest.X + ((dest.Width - width) * 0.5f),
                 };
                 var position = new Vector2(left, top + (line * layout.LineHeight * pixelsPerUnit));
-                Raylib.DrawTextEx(_font, (sbyte*)(buffer + layout.LineStart(line)), position, fontPixels, 0f, rl);
+                var glyphs = (sbyte*)(buffer + layout.LineStart(line));
+                if (outline > 0.25f)
+                {
+                    DrawOutline(glyphs, position, fontPixels, outline, outlineColor);
+                }
+
+                Raylib.DrawTextEx(_font, glyphs, position, fontPixels, 0f, rl);
             }
+        }
+    }
+
+    /// <summary>The line drawn eight times around its place, so the glyphs stand out on any background.</summary>
+    private void DrawOutline(sbyte* glyphs, Vector2 position, float fontPixels, float width, Color color)
+    {
+        const float Diagonal = 0.7071f;
+        for (var i = 0; i < _outlineDirections.Length; i++)
+        {
+            var direction = _outlineDirections[i];
+            var scale = direction.X != 0f && direction.Y != 0f ? width * Diagonal : width;
+            Raylib.DrawTextEx(_font, glyphs, position + (direction * scale), fontPixels, 0f, color);
         }
     }
 
@@ -392,6 +417,10 @@ internal sealed unsafe class UiRenderer
         {
             _font = Raylib.LoadFontEx(path, size, _fontCodepoints, _fontCodepoints.Length);
             _ownsFont = Raylib.IsFontValid(_font);
+            if (_ownsFont)
+            {
+                FreeGlyphImages(_font);
+            }
         }
 
         if (!_ownsFont)
@@ -400,10 +429,30 @@ internal sealed unsafe class UiRenderer
             _font = Raylib.GetFontDefault();
         }
 
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        if (_ownsFont)
+        {
+            // Texts are drawn far below the atlas size: mipmaps keep their edges smooth instead of jagged.
+            Raylib.GenTextureMipmaps(ref _font.Texture);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        }
+
         _fontSize = size;
         _fontGeneration++;
         _measurer.Font = _font;
+    }
+
+    /// <summary>Each glyph's bitmap stays on the CPU after the atlas is uploaded; drawing and measuring read only the atlas and the advances.</summary>
+    private static void FreeGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private void UnloadFont()

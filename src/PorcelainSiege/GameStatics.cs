@@ -20,6 +20,7 @@ internal static class GameStatics
         Toilet.ResetForTests();
         CoinManager.ResetForTests();
         AdsManager.ResetForTests();
+        InterstitialBlocker.ResetForTests();
         MobileAdsSdk.ResetForTests();
         AdNetworkSettings.ResetForTests();
         DamageEffectManager.ResetForTests();
@@ -28,5 +29,6 @@ internal static class GameStatics
         OfflineEarnings.ResetForTests();
         Clipboard.ResetForTests();
         SaveTransfer.ResetForTests();
+        NumberScatter.ResetForTests();
     }
 }

@@ -4,12 +4,18 @@ using EngineMesh = PorcelainSiege.Engine.Rendering.Mesh;
 
 namespace PorcelainSiege.Desktop.Rendering;
 
-/// <summary>Engine meshes uploaded to the GPU once, updated in place when their version changes, and dropped when unused for a while.</summary>
-internal sealed class GpuMeshCache : IDisposable
+/// <summary>
+/// Engine meshes uploaded to the GPU once, updated in place when their version changes, and dropped
+/// when unused for a while. Raylib's CPU copy of each mesh's vertices is freed right after the
+/// upload: drawing reads only the GPU buffers, and updates come from the engine's own arrays. The
+/// indices stay, since raylib draws a mesh indexed only while it holds them.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _stale = [];
+    private Raylib_cs.Color[] _colors = [];
     private int _frame;
 
     public int Count => _entries.Count;
@@ -75,25 +81,40 @@ internal sealed class GpuMeshCache : IDisposable
     {
         mesh.Positions.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
         mesh.Normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
-        var colors = gpu.ColorsAs<Raylib_cs.Color>();
-        var source = mesh.Colors;
+        ToRaylib(mesh.Colors, gpu.ColorsAs<Raylib_cs.Color>());
+    }
+
+    private static void ToRaylib(ReadOnlySpan<Engine.Rendering.Color> source, Span<Raylib_cs.Color> colors)
+    {
         for (var i = 0; i < source.Length; i++)
         {
             colors[i] = Colors.ToRaylib(source[i]);
         }
     }
 
+    /// <summary>Raylib's vertex copies go once on the GPU; its unload frees what is left, and null is nothing.</summary>
+    private static void FreeCpuVertices(ref Mesh gpu)
+    {
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
+    }
+
     private Mesh Upload(EngineMesh mesh)
     {
+        // No texture coordinates: the lit shaders do not read them.
         var gpu = new Mesh(mesh.VertexCount, mesh.TriangleCount);
         gpu.AllocVertices();
-        gpu.AllocTexCoords();
         gpu.AllocNormals();
         gpu.AllocColors();
         gpu.AllocIndices();
         Fill(ref gpu, mesh);
         mesh.Indices.AsSpan().CopyTo(gpu.IndicesAs<ushort>());
         Raylib.UploadMesh(ref gpu, false);
+        FreeCpuVertices(ref gpu);
         Uploads++;
         return gpu;
     }
@@ -110,11 +131,16 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         // Same layout: only the vertex data moved (a baked blend shape), so update the buffers in place.
-        Fill(ref gpu, mesh);
-        Raylib.UpdateMeshBuffer<Vector3>(gpu, 0, gpu.VerticesAs<Vector3>(), 0);
-        Raylib.UpdateMeshBuffer<Vector3>(gpu, 2, gpu.NormalsAs<Vector3>(), 0);
-        Raylib.UpdateMeshBuffer<Raylib_cs.Color>(gpu, 3, gpu.ColorsAs<Raylib_cs.Color>(), 0);
-        entry.Gpu = gpu;
+        if (_colors.Length < mesh.VertexCount)
+        {
+            _colors = new Raylib_cs.Color[mesh.VertexCount];
+        }
+
+        var colors = _colors.AsSpan(0, mesh.VertexCount);
+        ToRaylib(mesh.Colors, colors);
+        Raylib.UpdateMeshBuffer<Vector3>(gpu, 0, mesh.Positions, 0);
+        Raylib.UpdateMeshBuffer<Vector3>(gpu, 2, mesh.Normals, 0);
+        Raylib.UpdateMeshBuffer<Raylib_cs.Color>(gpu, 3, colors, 0);
         Uploads++;
     }
 

@@ -8,9 +8,8 @@ internal sealed unsafe class LitMaterial : IDisposable
 {
     private readonly int _ambientLoc;
     private readonly int _emissionLoc;
-    private readonly int _lightCountLoc;
-    private readonly int _lightDirectionsLoc;
-    private readonly int _lightColorsLoc;
+    private readonly int _lightDirectionLoc;
+    private readonly int _lightColorLoc;
     private Material _material;
 
     public LitMaterial(bool instanced)
@@ -24,9 +23,8 @@ internal sealed unsafe class LitMaterial : IDisposable
 
         _ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
         _emissionLoc = Raylib.GetShaderLocation(Shader, "emissionColor");
-        _lightCountLoc = Raylib.GetShaderLocation(Shader, "lightCount");
-        _lightDirectionsLoc = Raylib.GetShaderLocation(Shader, "lightDirections");
-        _lightColorsLoc = Raylib.GetShaderLocation(Shader, "lightColors");
+        _lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Shader;
     }
@@ -37,19 +35,12 @@ internal sealed unsafe class LitMaterial : IDisposable
 
     public Material Material => _material;
 
-    public void SetLights(Vector3 ambient, ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, int count)
+    /// <summary>Ambient light and the one directional light (colour times intensity; black for none).</summary>
+    public void SetLight(Vector3 ambient, Vector3 direction, Vector3 color)
     {
         Raylib.SetShaderValue(Shader, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightCountLoc, count, ShaderUniformDataType.Int);
-        fixed (Vector3* d = directions)
-        {
-            Raylib.SetShaderValueV(Shader, _lightDirectionsLoc, d, ShaderUniformDataType.Vec3, LitShaders.MaxLights);
-        }
-
-        fixed (Vector3* c = colors)
-        {
-            Raylib.SetShaderValueV(Shader, _lightColorsLoc, c, ShaderUniformDataType.Vec3, LitShaders.MaxLights);
-        }
+        Raylib.SetShaderValue(Shader, _lightDirectionLoc, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColorLoc, color, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>The colour (alpha = opacity) and emission of the next draw.</summary>

@@ -20,8 +20,6 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly LitMaterial _lit;
     private readonly LitMaterial _instanced;
     private readonly EngineMesh _ground = MeshBuilder.CreatePlane(600f, 600f, Engine.Rendering.Color.White);
-    private readonly Vector3[] _lightDirections = new Vector3[LitShaders.MaxLights];
-    private readonly Vector3[] _lightColors = new Vector3[LitShaders.MaxLights];
     private readonly Texture2D _dot;
     private Matrix4x4[] _instances = new Matrix4x4[64];
 
@@ -91,19 +89,21 @@ internal sealed class RaylibRenderer : IDisposable
         Raylib.UnloadTexture(_dot);
     }
 
+    /// <summary>The first light is the scene's sun; the shader draws one light, which is all the scenes have.</summary>
     private void SetLights(RenderList list)
     {
-        var count = Math.Min(list.Lights.Count, LitShaders.MaxLights);
-        for (var i = 0; i < count; i++)
+        var direction = Vector3.UnitY;
+        var color = Vector3.Zero;
+        if (list.Lights.Count > 0)
         {
-            var light = list.Lights[i];
-            _lightDirections[i] = light.Direction;
-            _lightColors[i] = Colors.ToVector3(light.Color) * light.Intensity;
+            var light = list.Lights[0];
+            direction = light.Direction;
+            color = Colors.ToVector3(light.Color) * light.Intensity;
         }
 
         var ambient = Colors.ToVector3(RenderSettings.AmbientColor);
-        _lit.SetLights(ambient, _lightDirections, _lightColors, count);
-        _instanced.SetLights(ambient, _lightDirections, _lightColors, count);
+        _lit.SetLight(ambient, direction, color);
+        _instanced.SetLight(ambient, direction, color);
     }
 
     /// <summary>The list comes grouped by mesh then material: each run of equals goes out in one instanced call.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using PorcelainSiege.Engine.Core;
@@ -25,6 +26,9 @@ public static class PhysicsWorld
     /// <summary>Share of angular velocity lost per sub-step, so that balls stop rolling some time.</summary>
     private const float AngularDamping = 0.005f;
 
+    /// <summary>A body this long below the engine's resting speeds sleeps; a landed coin rests five seconds, so a second awake would be most of its cost.</summary>
+    private const double RestSecondsBeforeSleep = 0.25;
+
     private static readonly Vector3 _defaultGravity = new(0f, -9.81f, 0f);
     private static readonly ContactFilter _contactFilter = new();
     private static readonly LayerFilter _layerFilter = new();
@@ -34,6 +38,8 @@ public static class PhysicsWorld
     private static readonly List<ITriggerEnter> _scratchHandlers = [];
     private static readonly List<(Collider First, Collider Second)> _enters = [];
     private static readonly Comparison<RaycastHit> _nearestFirst = CompareHits;
+    private static readonly Comparison<(Collider First, Collider Second)> _byContactIds = CompareContactIds;
+    private static readonly List<IDynamicTreeProxy> _nearby = [];
     private static HashSet<long> _overlaps = [];
     private static HashSet<long> _previousOverlaps = [];
     private static World _world = CreateWorld();
@@ -129,11 +135,16 @@ public static class PhysicsWorld
             _bodies[i].PrepareStep(deltaSeconds);
         }
 
-        var substeps = Math.Clamp((int)MathF.Ceiling((deltaSeconds / MaxSubstepSeconds) - 1e-3f), 1, MaxSubsteps);
-        var substepSeconds = deltaSeconds / substeps;
-        for (var i = 0; i < substeps; i++)
+        // With every body asleep and none woken, a step would change nothing, yet the engine's step
+        // costs a scan of its whole pair table; so a world at rest is not stepped.
+        if (_world.Islands.ActiveCount > 0)
         {
-            _world.Step(substepSeconds, multiThread: false);
+            var substeps = Math.Clamp((int)MathF.Ceiling((deltaSeconds / MaxSubstepSeconds) - 1e-3f), 1, MaxSubsteps);
+            var substepSeconds = deltaSeconds / substeps;
+            for (var i = 0; i < substeps; i++)
+            {
+                _world.Step(substepSeconds, multiThread: false);
+            }
         }
 
         for (var i = 0; i < _bodies.Count; i++)
@@ -300,8 +311,9 @@ public static class PhysicsWorld
             NarrowPhaseFilter = _contactFilter,
             BroadPhaseFilter = _layerFilter,
 
-            // Sleeping would save little with this few bodies and would need waking by hand whenever code moves things.
-            AllowDeactivation = false,
+            // Bodies at rest sleep. The engine wakes a body when its pose or velocity is set, when it is
+            // pushed, made to move or loses its support; a change of gravity or size is woken here.
+            AllowDeactivation = true,
         };
     }
 
@@ -320,6 +332,7 @@ public static class PhysicsWorld
 
         // No linear damping: it is applied per sub-step, so it would make motion depend on the frame length.
         body.Damping = (0f, AngularDamping);
+        body.DeactivationTime = TimeSpan.FromSeconds(RestSecondsBeforeSleep);
         return body;
     }
 
@@ -375,6 +388,7 @@ public static class PhysicsWorld
                 collider.ShapeBoundsStale = false;
                 collider.Shape.UpdateWorldBoundingBox();
                 _world.DynamicTree.Update(collider.Shape);
+                WakeForNewSize(collider);
             }
 
             if (collider.AttachedRigidbody is null && collider.HostVersion != collider.Transform.Version)
@@ -388,42 +402,100 @@ public static class PhysicsWorld
     }
 
     /// <summary>
+    /// A body whose collider changed size wakes, and what touches it wakes with it through their
+    /// contacts. A static collider has no island to carry that, so the bodies at its new bounds are woken.
+    /// </summary>
+    private static void WakeForNewSize(Collider collider)
+    {
+        var shape = collider.Shape;
+        if (shape.RigidBody is not { } host)
+        {
+            return;
+        }
+
+        if (host.MotionType != MotionType.Static)
+        {
+            host.SetActivationState(true);
+            return;
+        }
+
+        _nearby.Clear();
+        _world.DynamicTree.Query(_nearby, shape.WorldBoundingBox);
+        for (var i = 0; i < _nearby.Count; i++)
+        {
+            if (_nearby[i] is ColliderShape { RigidBody: { MotionType: not MotionType.Static, IsActive: false } body })
+            {
+                body.SetActivationState(true);
+            }
+        }
+
+        _nearby.Clear();
+    }
+
+    /// <summary>
     /// Pairs where one side is a trigger and one side has a body, overlapping now; those that did
-    /// not overlap after the last step are contact starts.
+    /// not overlap after the last step are contact starts, raised in the order of the colliders'
+    /// ids. Each trigger asks the physics engine's tree for what lies near it, so the cost follows
+    /// the triggers and their neighbours rather than every pair of colliders.
     /// </summary>
     private static void DetectTriggerContacts()
     {
         (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
         _overlaps.Clear();
         _enters.Clear();
-        var count = _colliders.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < _colliders.Count; i++)
         {
-            _colliders[i].RefreshPose();
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            var first = _colliders[i];
-            for (var j = i + 1; j < count; j++)
+            var trigger = _colliders[i];
+            if (trigger.IsTrigger)
             {
-                var second = _colliders[j];
-                if ((!first.IsTrigger && !second.IsTrigger)
-                    || (first.AttachedRigidbody is null && second.AttachedRigidbody is null)
-                    || first.GameObject == second.GameObject
-                    || !first.Overlaps(second))
-                {
-                    continue;
-                }
-
-                var key = PairKey(first.ContactId, second.ContactId);
-                _overlaps.Add(key);
-                if (!_previousOverlaps.Contains(key))
-                {
-                    _enters.Add((first, second));
-                }
+                FindContactsOf(trigger);
             }
         }
+
+        _enters.Sort(_byContactIds);
+    }
+
+    /// <summary>The engine brings its tree up to date at the end of each step, so right after one it shows every shape where it is.</summary>
+    private static void FindContactsOf(Collider trigger)
+    {
+        trigger.RefreshPose();
+        var reach = new Vector3(trigger.BoundsRadius);
+        var box = new JBoundingBox(trigger.BoundsCenter - reach, trigger.BoundsCenter + reach);
+        _nearby.Clear();
+        _world.DynamicTree.Query(_nearby, box);
+        for (var i = 0; i < _nearby.Count; i++)
+        {
+            if (_nearby[i] is not ColliderShape { Owner: var other }
+                || other == trigger
+                || !other.InWorld
+                || (other.IsTrigger && other.ContactId < trigger.ContactId)
+                || (trigger.AttachedRigidbody is null && other.AttachedRigidbody is null)
+                || other.GameObject == trigger.GameObject)
+            {
+                // A pair of triggers is met from both sides; the one with the lower id takes it.
+                continue;
+            }
+
+            other.RefreshPose();
+            if (!trigger.Overlaps(other))
+            {
+                continue;
+            }
+
+            var key = PairKey(trigger.ContactId, other.ContactId);
+            if (_overlaps.Add(key) && !_previousOverlaps.Contains(key))
+            {
+                _enters.Add(trigger.ContactId < other.ContactId ? (trigger, other) : (other, trigger));
+            }
+        }
+
+        _nearby.Clear();
+    }
+
+    private static int CompareContactIds((Collider First, Collider Second) a, (Collider First, Collider Second) b)
+    {
+        var byFirst = a.First.ContactId.CompareTo(b.First.ContactId);
+        return byFirst != 0 ? byFirst : a.Second.ContactId.CompareTo(b.Second.ContactId);
     }
 
     private static void RaiseTriggerEnters()

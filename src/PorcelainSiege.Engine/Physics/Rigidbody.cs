@@ -50,6 +50,7 @@ public sealed class Rigidbody : Component
             if (InWorld)
             {
                 Body!.AffectedByGravity = value;
+                Body.SetActivationState(true);
             }
         }
     }
@@ -63,6 +64,10 @@ public sealed class Rigidbody : Component
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
             _mass = value;
             MassStale = true;
+            if (InWorld)
+            {
+                Body!.SetActivationState(true);
+            }
         }
     }
 
@@ -135,6 +140,9 @@ public sealed class Rigidbody : Component
 
     internal bool InWorld { get; private set; }
 
+    /// <summary>At rest long enough that the engine stopped simulating it until something moves it.</summary>
+    internal bool IsSleeping => InWorld && !Body!.IsActive;
+
     internal bool MassStale { get; private set; } = true;
 
     /// <summary>The colliders whose shapes this body carries.</summary>
@@ -166,11 +174,16 @@ public sealed class Rigidbody : Component
         ApplyMotionType();
     }
 
-    /// <summary>Parks the body as a static one without shapes; it is kept for the next enable.</summary>
+    /// <summary>
+    /// Parks the body, without shapes and at rest, until the next enable. It parks kinematic, as it
+    /// then falls asleep like any still body; a body parked static does not wake when made dynamic again.
+    /// </summary>
     internal void LeaveWorld()
     {
         InWorld = false;
-        Body!.MotionType = MotionType.Static;
+        Body!.MotionType = MotionType.Kinematic;
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
         _velocity = Vector3.Zero;
         _angularVelocity = Vector3.Zero;
         _pendingForce = Vector3.Zero;

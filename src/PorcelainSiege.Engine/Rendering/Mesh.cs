@@ -14,6 +14,7 @@ public sealed class Mesh
 
     private static int _nextId;
     private readonly List<BlendShape> _blendShapes = [];
+    private MeshLevel[] _levels = [];
 
     public Mesh(string name)
     {
@@ -45,6 +46,34 @@ public sealed class Mesh
     public int TriangleCount => Indices.Length / 3;
 
     public int BlendShapeCount => _blendShapes.Count;
+
+    /// <summary>The simpler meshes drawn when this one looks small, largest screen share first.</summary>
+    public ReadOnlySpan<MeshLevel> LevelsOfDetail => _levels;
+
+    /// <summary>
+    /// Adds a simpler mesh, drawn while this mesh's bounds span less than <paramref name="maxScreenHeight"/>
+    /// of the screen's height (0 to 1); of several that fit, the one for the smallest share is drawn.
+    /// A level should keep this mesh's outline, since taps and rays still meet the colliders of the full one.
+    /// </summary>
+    public void AddLevelOfDetail(Mesh mesh, float maxScreenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxScreenHeight);
+        _levels = [.. _levels, new MeshLevel(mesh, maxScreenHeight)];
+        Array.Sort(_levels, static (a, b) => b.MaxScreenHeight.CompareTo(a.MaxScreenHeight));
+    }
+
+    /// <summary>The mesh to draw when this one's bounds span <paramref name="screenHeight"/> of the screen's height.</summary>
+    public Mesh SelectLevel(float screenHeight)
+    {
+        var chosen = this;
+        for (var i = 0; i < _levels.Length && screenHeight < _levels[i].MaxScreenHeight; i++)
+        {
+            chosen = _levels[i].Mesh;
+        }
+
+        return chosen;
+    }
 
     /// <summary>Replaces the data; normals and colours may be null (computed, and white).</summary>
     public void SetData(Vector3[] positions, Vector3[]? normals, Color[]? colors, ushort[] indices)

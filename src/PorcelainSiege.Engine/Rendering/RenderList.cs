@@ -6,6 +6,7 @@ namespace PorcelainSiege.Engine.Rendering;
 /// What a backend draws in one frame, gathered from the enabled components: the main camera, the
 /// lights, the visible mesh renderers (opaque ones grouped by mesh then material, so repeats can be
 /// drawn in batches; transparent ones back to front) and the particle systems with live particles.
+/// A mesh with levels of detail is swapped for the level that fits how tall it looks on screen.
 /// Collecting reuses its buffers and allocates nothing once they have grown.
 /// </summary>
 public sealed class RenderList
@@ -73,7 +74,13 @@ public sealed class RenderList
                 continue;
             }
 
-            var item = new RenderItem(renderer, mesh, material, world, Vector3.Transform(center, view).Z);
+            var depth = Vector3.Transform(center, view).Z;
+            if (mesh.LevelsOfDetail.Length > 0)
+            {
+                mesh = mesh.SelectLevel(ScreenHeightShare(radius, depth));
+            }
+
+            var item = new RenderItem(renderer, mesh, material, world, depth);
             if (material.IsTransparent)
             {
                 Append(ref _transparent, ref _transparentCount, item);
@@ -95,6 +102,16 @@ public sealed class RenderList
                 ParticleSystems.Add(systems[i]);
             }
         }
+    }
+
+    /// <summary>The share of the screen's height a sphere of <paramref name="radius"/> spans at view depth <paramref name="depth"/>.</summary>
+    private float ScreenHeightShare(float radius, float depth)
+    {
+        var projection = ProjectionMatrix;
+        var perspective = projection.M34 != 0f;
+        // Row vectors: the projection scales view y by M22, and a perspective one divides by the depth.
+        var share = radius * MathF.Abs(projection.M22);
+        return perspective ? share / MathF.Max(depth, 1e-4f) : share;
     }
 
     private static float MaxAxisScale(Matrix4x4 m)

@@ -26,10 +26,17 @@ public static class Time
         set => _timeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// Stops the game clock without touching <see cref="TimeScale"/>, as a phone stops an app that
+    /// something covers: from the next frame game time stands still, and tweens on it wait, while real
+    /// time runs on.
+    /// </summary>
+    public static bool Paused { get; set; }
+
     internal static void Advance(float realDeltaSeconds)
     {
         UnscaledDeltaTime = realDeltaSeconds;
-        DeltaTime = realDeltaSeconds * _timeScale;
+        DeltaTime = Paused ? 0f : realDeltaSeconds * _timeScale;
         RealTime += realDeltaSeconds;
         GameTime += DeltaTime;
         FrameCount++;
@@ -38,6 +45,7 @@ public static class Time
     internal static void Reset()
     {
         _timeScale = 1f;
+        Paused = false;
         GameTime = 0;
         RealTime = 0;
         DeltaTime = 0f;

@@ -127,6 +127,12 @@ public static class TweenEngine
                 continue;
             }
 
+            // A paused game clock holds its tweens where they are, even those with no time left to run.
+            if (!core.UseRealTime && Timing.Time.Paused)
+            {
+                continue;
+            }
+
             var finished = false;
             core.InTick = true;
             try

@@ -61,6 +61,12 @@ public sealed class Text : Graphic
         set => Set(ref _lineSpacing, Math.Max(0f, value));
     }
 
+    /// <summary>The colour of the outline drawn round every glyph; faded with the text.</summary>
+    public Rendering.Color OutlineColor { get; set; } = Rendering.Color.Black;
+
+    /// <summary>How far the outline reaches beyond the glyphs, in canvas units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
     /// <summary>Moves whenever the text or a layout setting changes (not for colour).</summary>
     public int Version { get; private set; }
 

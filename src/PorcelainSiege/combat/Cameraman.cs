@@ -7,6 +7,7 @@ using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.Timing;
 using PorcelainSiege.Engine.Tweening;
 using PorcelainSiege.Rewards;
+using PorcelainSiege.Services;
 using PorcelainSiege.State;
 
 namespace PorcelainSiege.Combat;
@@ -52,6 +53,9 @@ public class Cameraman : Behaviour
 
     /// <summary>Kept for the scene's rage look; nothing here plays it.</summary>
     internal ParticleSystem? _rageModeEffect;
+
+    /// <summary>Enabled for the length of the unlock reveal, so no interstitial covers it; optional.</summary>
+    internal InterstitialBlocker? _revealBlocker;
 
     private readonly Action<float> _onScaleChanged;
     private float _lastAttackTime;
@@ -169,6 +173,7 @@ public class Cameraman : Behaviour
         var height = _realHeight;
         var previewScale = 1f / height;
         _isPreview = true;
+        SetRevealBlocked(true);
 
         // By the next frame the newly activated unit has had its first frame and knows its scene place.
         yield return null;
@@ -201,6 +206,15 @@ public class Cameraman : Behaviour
         yield return new WaitForSeconds(PreviewReturnSeconds);
 
         _isPreview = false;
+        SetRevealBlocked(false);
         animator?.EndPreview();
+    }
+
+    private void SetRevealBlocked(bool blocked)
+    {
+        if (_revealBlocker is not null)
+        {
+            _revealBlocker.Enabled = blocked;
+        }
     }
 }

@@ -9,8 +9,8 @@ using PorcelainSiege.Engine.Tweening;
 namespace PorcelainSiege.Combat;
 
 /// <summary>
-/// A pooled shot: it flies each frame, ends at the first surface its path crosses (leaving an
-/// impact stuck to what it struck) or after its lifetime, and goes back to the pool exactly once.
+/// A pooled shot: it flies each frame, ends at the first surface its path crosses (leaving a pooled
+/// impact stuck to what it struck for a while) or after its lifetime, and goes back to the pool exactly once.
 /// It deals no damage; the unit's hit already has.
 /// </summary>
 public abstract class Projectile : Behaviour, IFrameUpdate
@@ -23,21 +23,27 @@ public abstract class Projectile : Behaviour, IFrameUpdate
     /// <summary>The impact sits this far in front of the surface, so it does not sink into it.</summary>
     public const float ImpactSurfaceOffset = 0.02f;
 
-    /// <summary>Game seconds an impact stays before it is destroyed.</summary>
+    /// <summary>Game seconds an impact stays before it goes back to the pool.</summary>
     public const float ImpactSeconds = 5f;
 
-    private static readonly Action<GameObject> _destroyImpact = static impact =>
+    private static readonly Action<GameObject> _handBackImpact = static impact =>
     {
-        if (!impact.IsDestroyed)
+        // Gone with what it stuck to, or already taken back with it: nothing left to hand back.
+        if (impact.IsDestroyed || !Pool.IsSpawned(impact))
         {
-            GameObject.Destroy(impact);
+            return;
         }
+
+        // Off its host and at the unit scale it was built with, so its next spawn starts like a new copy.
+        impact.Transform.SetParent(null, worldPositionStays: false);
+        impact.Transform.LocalScale = Vector3.One;
+        Pool.Despawn(impact);
     };
 
     /// <summary>World units per second.</summary>
     internal float _speed = DefaultSpeed;
 
-    /// <summary>Created (not pooled) where the shot strikes.</summary>
+    /// <summary>Spawned from the pool where the shot strikes; built at unit scale.</summary>
     internal Template? _impactTemplate;
 
     private Vector3 _prevPosition;
@@ -81,9 +87,9 @@ public abstract class Projectile : Behaviour, IFrameUpdate
             return;
         }
 
-        var impact = _impactTemplate.Instantiate(hit.Point + (hit.Normal * ImpactSurfaceOffset), Rotations.LookRotation(hit.Normal));
+        var impact = Pool.Spawn(_impactTemplate, hit.Point + (hit.Normal * ImpactSurfaceOffset), Rotations.LookRotation(hit.Normal));
         impact.Transform.SetParent(hit.Collider.Transform, worldPositionStays: true);
-        TweenEngine.DelayedCall(ImpactSeconds, _destroyImpact, impact);
+        TweenEngine.DelayedCall(ImpactSeconds, _handBackImpact, impact);
     }
 
     private void DestroyTimer()

@@ -78,9 +78,10 @@ public static class CameramanClips
 
     private static AnimationClip CreateMelee()
     {
-        // Wind the club up over the head, bring it down hard, recover.
+        // Wind the club up over the head and bring it down onto the toilet at arm's length, about as
+        // high as the blow's ray (1 unit), so it lands where the blow's stars burst; recover.
         var clip = new AnimationClip("Melee Attack", 1f, loop: true);
-        Turn(clip, CameramanParts.ArmRight, (0f, -55f, 0f, 6f), (0.38f, -195f, 0f, 6f), (0.5f, -68f, 0f, 4f), (0.6f, -60f, 0f, 4f), (1f, -55f, 0f, 6f));
+        Turn(clip, CameramanParts.ArmRight, (0f, -55f, 0f, 6f), (0.38f, -195f, 0f, 6f), (0.5f, -99f, 0f, 4f), (0.6f, -92f, 0f, 4f), (1f, -55f, 0f, 6f));
         Turn(clip, CameramanParts.ArmLeft, (0f, -15f, 0f, -6f), (0.38f, 15f, 0f, -10f), (0.5f, -35f, 0f, -6f), (1f, -15f, 0f, -6f));
         Turn(clip, CameramanParts.Torso, (0f, 0f, 0f, 0f), (0.38f, -10f, 14f, 0f), (0.5f, 12f, -8f, 0f), (0.65f, 10f, -6f, 0f), (1f, 0f, 0f, 0f));
         Turn(clip, CameramanParts.Head, (0f, 0f, 0f, 0f), (0.38f, -8f, 0f, 0f), (0.52f, 10f, 0f, 0f), (1f, 0f, 0f, 0f));

@@ -9,6 +9,9 @@ namespace PorcelainSiege.Content;
 /// and a star embossed on both faces. Lying flat, the hop's spin about its local x axis flips it
 /// heads over tails, and the home flight's turn to (−90, 0, 0) shows a face to the camera. Its
 /// thickness is <see cref="Width"/>, the coin's default width, so the landing height needs no other value.
+/// A shower puts a hundred coins on screen, most of them a few dozen pixels across, so the mesh has
+/// two simpler levels with the same outline: a plain rim and star below <see cref="MiddleScreenHeight"/>
+/// of the screen's height, a bare disc below <see cref="FarScreenHeight"/>.
 /// </summary>
 public static class CoinModel
 {
@@ -17,10 +20,20 @@ public static class CoinModel
     /// <summary>The coin's thickness in model units.</summary>
     public const float Width = 0.04f;
 
+    /// <summary>Share of the screen's height under which the coin loses its rounded rim (about 60 pixels on a 960-pixel screen).</summary>
+    public const float MiddleScreenHeight = 0.06f;
+
+    /// <summary>Share of the screen's height under which the coin is a plain disc (about 20 pixels on a 960-pixel screen).</summary>
+    public const float FarScreenHeight = 0.02f;
+
+    private const int MiddleSegments = 12;
+    private const int FarSegments = 10;
+
     private static Mesh? _mesh;
     private static Material? _material;
 
-    public static Mesh Mesh => _mesh ??= BuildMesh();
+    /// <summary>The full coin, with its simpler levels attached.</summary>
+    public static Mesh Mesh => _mesh ??= BuildLevels();
 
     /// <summary>Shared by every coin: gold that glows a little, so a coin in shade still reads as money.</summary>
     public static Material Material => _material ??= new Material("Coin", Color.White) { EmissionColor = new Color(0.16f, 0.11f, 0.02f) };
@@ -39,7 +52,75 @@ public static class CoinModel
         return ShotModels.Child(root, "Sparkle", EffectLooks.CoinSparkle);
     }
 
-    private static Mesh BuildMesh()
+    private static Mesh BuildLevels()
+    {
+        var full = BuildFullMesh();
+        full.AddLevelOfDetail(BuildMiddleMesh(), MiddleScreenHeight);
+        full.AddLevelOfDetail(BuildFarMesh(), FarScreenHeight);
+        return full;
+    }
+
+    /// <summary>Rim and star as flat steps: the torus goes, and the star is its face alone, laid just above each side.</summary>
+    private static Mesh BuildMiddleMesh()
+    {
+        var b = MeshBuilder.Begin();
+        var radius = Diameter * 0.5f;
+        var half = Width * 0.5f;
+        var round = AreaKeepingScale(MiddleSegments);
+        ModelKit.Cylinder(b, Vector3.Zero, (radius - 0.004f) * round, Width, Quaternion.Identity, Palette.Gold, MiddleSegments);
+        ModelKit.Cylinder(b, Vector3.Zero, radius * round, Width * 0.5f, Quaternion.Identity, Palette.GoldDeep, MiddleSegments);
+        var star = ModelKit.StarOutline(5, radius * 0.52f, radius * 0.22f);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            FlatStar(b, star, side * (half + 0.006f), side);
+        }
+
+        return b.ToMesh("Coin (middle)");
+    }
+
+    /// <summary>A star face lying at height <paramref name="y"/>, facing up (+1) or down (−1).</summary>
+    private static void FlatStar(MeshBuilder b, ReadOnlySpan<Vector2> outline, float y, int facing)
+    {
+        var normal = new Vector3(0f, facing, 0f);
+        var centre = b.AddVertex(new Vector3(0f, y, 0f), normal, SquadPalette.CoinShine);
+        var first = b.VertexCount;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            b.AddVertex(new Vector3(outline[i].X, y, outline[i].Y), normal, SquadPalette.CoinShine);
+        }
+
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % outline.Length];
+            var next = first + ((i + 1) % outline.Length);
+
+            // The builder's triangles face along Cross(b − a, c − a); pick the order that faces the right way.
+            var up = Vector3.Cross(new Vector3(p.X, 0f, p.Y), new Vector3(q.X, 0f, q.Y)).Y;
+            if ((up > 0f) == (facing > 0))
+            {
+                b.AddTriangle(centre, first + i, next);
+            }
+            else
+            {
+                b.AddTriangle(centre, next, first + i);
+            }
+        }
+    }
+
+    /// <summary>A gold disc of the coin's size: at a few pixels across, the rim and star are one colour anyway.</summary>
+    private static Mesh BuildFarMesh()
+    {
+        var b = MeshBuilder.Begin();
+        ModelKit.Cylinder(b, Vector3.Zero, Diameter * 0.5f * AreaKeepingScale(FarSegments), Width, Quaternion.Identity, Palette.Gold, FarSegments);
+        return b.ToMesh("Coin (far)");
+    }
+
+    /// <summary>How much to widen a polygon of <paramref name="segments"/> sides so it covers the circle's area, keeping the outline a tap meets.</summary>
+    private static float AreaKeepingScale(int segments) =>
+        MathF.Sqrt(2f * MathF.PI / (segments * MathF.Sin(2f * MathF.PI / segments)));
+
+    private static Mesh BuildFullMesh()
     {
         var b = MeshBuilder.Begin();
         var radius = Diameter * 0.5f;

@@ -64,7 +64,14 @@ public static class GameSprites
 
     public static Sprite Badge { get; } = Sprite.Circle("Badge");
 
-    public static Sprite Frame { get; } = Sprite.Ring("Frame", 0.08f);
+    /// <summary>
+    /// A glow along the four edges of the whole 9:16 screen, fading inward over <see cref="FrameGlowWidth"/>
+    /// canvas units: the boost's and the rage mode's frame round the play field. Draw it over the full screen.
+    /// </summary>
+    public static Sprite Frame { get; } = Sprite.Vector("Frame", EdgeGlow(Screen.ReferenceWidth, Screen.ReferenceHeight), (float)Screen.ReferenceWidth / Screen.ReferenceHeight);
+
+    /// <summary>How far the frame's glow reaches in from each edge, in canvas units.</summary>
+    public const float FrameGlowWidth = 72f;
 
     /// <summary>The ring that blooms where the player taps.</summary>
     public static Sprite TapRing { get; } = Sprite.Ring("Tap Ring", 0.12f);
@@ -79,6 +86,25 @@ public static class GameSprites
 
     /// <summary>Every sprite, for checks and for a renderer that wants to warm its caches.</summary>
     public static IReadOnlyList<Sprite> All { get; } = [Gear, SoundOn, SoundOff, HapticsOn, HapticsOff, Close, Coin, Panel, Button, Pill, Badge, Frame, TapRing, StageLit, StageDim];
+
+    /// <summary>Bands along each edge of a <paramref name="width"/> × <paramref name="height"/> box, each fainter than the one outside it.</summary>
+    private static IEnumerable<SpriteCommand> EdgeGlow(float width, float height)
+    {
+        float[] alphas = [0.9f, 0.68f, 0.5f, 0.34f, 0.2f, 0.1f];
+        var band = FrameGlowWidth / alphas.Length;
+        for (var i = 0; i < alphas.Length; i++)
+        {
+            var color = Color.White.WithAlpha(alphas[i]);
+            var x0 = i * band / width;
+            var x1 = (i + 1) * band / width;
+            var y0 = i * band / height;
+            var y1 = (i + 1) * band / height;
+            yield return SpriteCommand.Rectangle(new(x0, y1), new(x1, 1f - y1), color);
+            yield return SpriteCommand.Rectangle(new(1f - x1, y1), new(1f - x0, 1f - y1), color);
+            yield return SpriteCommand.Rectangle(new(x0, y0), new(1f - x0, y1), color);
+            yield return SpriteCommand.Rectangle(new(x0, 1f - y1), new(1f - x0, 1f - y0), color);
+        }
+    }
 
     private static IEnumerable<SpriteCommand> GearCommands()
     {

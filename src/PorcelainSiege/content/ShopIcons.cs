@@ -4,7 +4,7 @@ using PorcelainSiege.Engine.UI;
 
 namespace PorcelainSiege.Content;
 
-/// <summary>The shop's small icons, in unit boxes with y up: the lock, a hit, power and income.</summary>
+/// <summary>The shop's small icons, in unit boxes with y up: the lock, a hit, power, income and the ad offer's play mark.</summary>
 public static class ShopIcons
 {
     private static readonly Color _metal = Color.FromHex(0xC7D2DC);
@@ -42,6 +42,13 @@ public static class ShopIcons
             .. Coin(new(0.5f, 0.2f)),
             .. Coin(new(0.5f, 0.42f)),
             .. Coin(new(0.5f, 0.64f)),
+        ]);
+
+    /// <summary>Play, as on a video: a triangle pointing right, a little right of centre so it looks centred.</summary>
+    public static Sprite Play { get; } = Sprite.Vector(
+        "Play",
+        [
+            SpriteCommand.Triangle(new(0.32f, 0.18f), new(0.32f, 0.82f), new(0.86f, 0.5f), Palette.UiInk),
         ]);
 
     private static SpriteCommand[] Coin(Vector2 centre) =>

@@ -3,12 +3,15 @@ using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Tweening;
 using PorcelainSiege.Engine.UI;
+using PorcelainSiege.State;
 
 namespace PorcelainSiege.Presentation;
 
 /// <summary>
 /// Makes taps on the play field felt: a ring pops out where the finger pressed, and the screen's
-/// edges glow while the boost is on. The rings are a fixed set used in turn, so taps allocate nothing.
+/// edges glow while the boost is on and there is a squad for it to speed up (before the first unit
+/// is bought a tap boosts nothing, so nothing glows). The rings are a fixed set used in turn, so
+/// taps allocate nothing.
 /// </summary>
 public sealed class BoostPulse : Behaviour, IPointerDownHandler
 {
@@ -19,7 +22,10 @@ public sealed class BoostPulse : Behaviour, IPointerDownHandler
     internal Image[] _rings = [];
     internal Image? _glow;
 
+    private readonly Action<int, int> _onCameramanLevelChanged;
     private int _nextRing;
+
+    public BoostPulse() => _onCameramanLevelChanged = KeySave_OnCameramanLevelChanged;
 
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -55,15 +61,45 @@ public sealed class BoostPulse : Behaviour, IPointerDownHandler
 
         ClickManager.OnBoostStart += ClickManager_OnBoostStart;
         ClickManager.OnBoostEnd += ClickManager_OnBoostEnd;
+        KeySave.OnCameramanLevelChanged += _onCameramanLevelChanged;
     }
 
     protected override void OnDestroy()
     {
         ClickManager.OnBoostStart -= ClickManager_OnBoostStart;
         ClickManager.OnBoostEnd -= ClickManager_OnBoostEnd;
+        KeySave.OnCameramanLevelChanged -= _onCameramanLevelChanged;
     }
 
-    private void ClickManager_OnBoostStart() => FadeGlow(GlowOpacity);
+    private static bool AnyUnitOwned()
+    {
+        for (var id = 0; id < KeySave.CameramanCount; id++)
+        {
+            if (KeySave.GetCameramanLevel(id) > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ClickManager_OnBoostStart()
+    {
+        if (AnyUnitOwned())
+        {
+            FadeGlow(GlowOpacity);
+        }
+    }
+
+    /// <summary>The first unit bought during a boost: the boost now speeds it up, so the edges light.</summary>
+    private void KeySave_OnCameramanLevelChanged(int id, int level)
+    {
+        if (ClickManager.IsBoosted && level > 0)
+        {
+            FadeGlow(GlowOpacity);
+        }
+    }
 
     private void ClickManager_OnBoostEnd() => FadeGlow(0f);
 

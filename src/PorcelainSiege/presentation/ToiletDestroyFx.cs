@@ -10,6 +10,8 @@ namespace PorcelainSiege.Presentation;
 /// after a second, and are put back in the template's layout when the pool takes the debris back.
 /// The template launches each piece on every spawn: a body takes a velocity set just before it
 /// enables, and the hand-back clears it, so a piece component placed ahead of its rigid body sets it.
+/// A piece shrunk to nothing is switched off until the hand-back, so it stops costing the physics
+/// the seconds the debris waits for the pool.
 /// </summary>
 public sealed class ToiletDestroyFx : Behaviour
 {
@@ -20,6 +22,7 @@ public sealed class ToiletDestroyFx : Behaviour
     public const float ShrinkDuration = 0.7f;
 
     private static readonly Action<ToiletDestroyFx> _shrinkParts = fx => fx.ShrinkParts();
+    private static readonly Action<ToiletDestroyFx> _hideParts = fx => fx.HideParts();
 
     private bool _initialized;
     private Rigidbody[] _parts = [];
@@ -27,6 +30,7 @@ public sealed class ToiletDestroyFx : Behaviour
     private Quaternion[] _defaultRotations = [];
     private Vector3[] _defaultScale = [];
     private Tween _shrinkCall;
+    private Tween _hideCall;
 
     /// <summary>The pieces, collected at the first spawn (empty before).</summary>
     public IReadOnlyList<Rigidbody> Parts => _parts;
@@ -46,9 +50,13 @@ public sealed class ToiletDestroyFx : Behaviour
     {
         // A hand-back before the shrink has run its course must not let it reach the next spawn.
         _shrinkCall.Kill();
+        _hideCall.Kill();
         for (var i = 0; i < _parts.Length; i++)
         {
             var part = _parts[i];
+
+            // On again, under the root going off: it takes part in the next spawn.
+            part.GameObject.SetActive(true);
             var transform = part.Transform;
             transform.KillTweens();
             part.Velocity = Vector3.Zero;
@@ -81,6 +89,16 @@ public sealed class ToiletDestroyFx : Behaviour
         for (var i = 0; i < _parts.Length; i++)
         {
             _parts[i].Transform.ScaleTo(0f, ShrinkDuration);
+        }
+
+        _hideCall = TweenEngine.DelayedCall(ShrinkDuration, _hideParts, this);
+    }
+
+    private void HideParts()
+    {
+        for (var i = 0; i < _parts.Length; i++)
+        {
+            _parts[i].GameObject.SetActive(false);
         }
     }
 }

@@ -18,7 +18,7 @@ public sealed class EffectsPanel : Singleton<EffectsPanel>
     public const int LevelUpLayer = 2;
     public const int AdsNotReadyLayer = 3;
 
-    /// <summary>Parents by index: 0 damage and money, 1 rage notice, 2 level-up notice, 3 ad-not-ready notice.</summary>
+    /// <summary>Parents by index: 0 damage and money, 1 rage notice, 2 level-up notice, 3 the ad notices.</summary>
     internal GameObject[] _layers = [];
 
     internal Template? _moneyEffect;
@@ -26,6 +26,9 @@ public sealed class EffectsPanel : Singleton<EffectsPanel>
     internal Template? _levelUpEffect;
     internal Template? _rageModeEffect;
     internal Template? _adsNotReadyEffect;
+
+    /// <summary>The notice that a rewarded ad closed before its end earned nothing; shown on the ad notices' layer.</summary>
+    internal Template? _adClosedEarlyEffect;
 
     /// <summary>Screen pixels per canvas unit; 1 until the panel's first frame reads its canvas.</summary>
     private float _canvasScale = 1f;
@@ -51,6 +54,14 @@ public sealed class EffectsPanel : Singleton<EffectsPanel>
     public void ShowRageMode() => Pool.Spawn<UIEffect>(_rageModeEffect!, Layer(RageModeLayer)).Initialize();
 
     public void ShowAdsNotReady() => Pool.Spawn<UIEffect>(_adsNotReadyEffect!, Layer(AdsNotReadyLayer)).Initialize();
+
+    public void ShowAdClosedEarly()
+    {
+        if (_adClosedEarlyEffect is not null)
+        {
+            Pool.Spawn<UIEffect>(_adClosedEarlyEffect, Layer(AdsNotReadyLayer)).Initialize();
+        }
+    }
 
     /// <summary>A length in canvas units as screen pixels.</summary>
     public float RectToScreen(float rectSize) => rectSize * _canvasScale;

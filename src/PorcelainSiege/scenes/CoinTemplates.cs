@@ -18,7 +18,9 @@ internal static class CoinTemplates
         var pickup = root.AddComponent<SphereCollider>();
         pickup.Radius = PickupRadius;
         pickup.Layer = PhysicsLayers.Coins;
-        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
         root.AddComponent<Coin>()._width = CoinModel.Width;
+        root.AddComponent<CoinDrag>()._body = body;
     });
 }

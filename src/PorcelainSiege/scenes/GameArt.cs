@@ -49,6 +49,7 @@ internal static class GameArt
             Damage = ShopIcons.Damage,
             Power = ShopIcons.Power,
             Income = ShopIcons.Income,
+            Play = ShopIcons.Play,
         },
         Portraits = [.. Enumerable.Range(0, SquadTemplates.UnitCount).Select(ShopPortraits.Get)],
     };

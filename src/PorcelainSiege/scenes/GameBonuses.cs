@@ -123,6 +123,8 @@ internal static class GameBonuses
         var host = Fill(look.Name + " Offer", layer);
         host.GameObject.SetActive(false);
         var popup = host.GameObject.AddComponent<OfferPopup>();
+        // Active exactly while the offer shows: no interstitial opens over it.
+        host.GameObject.AddComponent<Services.InterstitialBlocker>();
 
         var window = Rect(look.Name + " Offer Window", host.Transform, Center, OfferWindowPlace, OfferWindowSize);
         Image(window, art.Panel, _window, raycastTarget: true);

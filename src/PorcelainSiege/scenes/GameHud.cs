@@ -24,6 +24,12 @@ internal static class GameHud
     /// <summary>The layer the bonuses' buttons and offers are built in: over the shop, under the notices and settings.</summary>
     public const string BonusLayer = "Bonuses";
 
+    /// <summary>Canvas units from the top to the level bar's bottom edge.</summary>
+    public const float LevelBarBottom = 290f;
+
+    /// <summary>Canvas units from the top to the hit-point bar's top edge; the level-up notice shows between the two bars.</summary>
+    public const float HitPointBarTop = 316f;
+
     private static readonly Color _ink = Color.FromHex(0x23324A);
     private static readonly Color _panelColor = new(0.1f, 0.16f, 0.27f, 0.72f);
     private static readonly Color _barBack = new(0.1f, 0.12f, 0.2f, 0.78f);
@@ -67,11 +73,14 @@ internal static class GameHud
         field.GameObject.AddComponent<ClickPanel>();
         var pulse = field.GameObject.AddComponent<Presentation.BoostPulse>();
 
+        // Built at rest, dark and hidden, so the scene's first drawn frame, before any first-frame call, shows neither.
         pulse._glow = Image(Fill("Boost Glow", root), art.Frame, Color.FromHex(0x7FE3FF));
+        pulse._glow.Opacity = 0f;
         var rings = new Image[RingCount];
         for (var i = 0; i < rings.Length; i++)
         {
             rings[i] = Image(Rect("Tap Ring " + (i + 1), root, Center, Vector2.Zero, new Vector2(220f, 220f)), art.Ring, Color.White);
+            rings[i].Enabled = false;
         }
 
         pulse._rings = rings;
@@ -97,10 +106,11 @@ internal static class GameHud
         var amount = Label(Rect("Money Text", money.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(250f, 96f)), "0", 72f, Color.White, TextAlignment.MiddleRight);
         money.GameObject.AddComponent<MoneyWidget>()._text = amount;
 
-        // Play time, top centre between the money and the gear.
-        var clockRect = Rect("Play Time", root, TopCenter, new Vector2(0f, -70f), new Vector2(200f, 70f));
+        // Play time, on a pill beside the gear: readable on the sky, and off the column the toilets fall down.
+        var clockRect = Rect("Play Time", root, TopRight, new Vector2(-(36f + 120f + 24f), -62f), new Vector2(190f, 76f));
+        Image(clockRect, art.Pill, _panelColor);
         var clock = clockRect.GameObject.AddComponent<GameTime>();
-        clock.timeLabel = Label(clockRect, "00:00", 48f, Color.White);
+        clock.timeLabel = Label(Fill("Play Time Text", clockRect.Transform, 6f), "00:00", 48f, Color.White);
 
         BuildLevelBar(root, art);
         BuildHitPointBar(root, art);
@@ -108,7 +118,9 @@ internal static class GameHud
 
     private static void BuildLevelBar(Transform root, HudArt art)
     {
-        var barRect = Rect("Level Progress", root, TopCenter, new Vector2(0f, -200f), new Vector2(860f, 110f));
+        // Pivoted on its bottom edge: the level-up notice appears below the bar's position, so below the bar itself.
+        var barRect = Rect("Level Progress", root, TopCenter, new Vector2(0f, -LevelBarBottom), new Vector2(860f, 110f));
+        barRect.Pivot = BottomCenter;
         Image(barRect, art.Pill, _panelColor);
         var bar = barRect.GameObject.AddComponent<LevelProgressBar>();
         bar._currentLevelText = LevelBadge("Current Level", barRect.Transform, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), art);
@@ -137,7 +149,7 @@ internal static class GameHud
 
     private static void BuildHitPointBar(Transform root, HudArt art)
     {
-        var barRect = Rect("Toilet HP", root, TopCenter, new Vector2(0f, -350f), new Vector2(620f, 64f));
+        var barRect = Rect("Toilet HP", root, TopCenter, new Vector2(0f, -HitPointBarTop), new Vector2(620f, 64f));
         Image(barRect, art.Pill, _barBack);
         var fillArea = Fill("Fill Area", barRect.Transform, 8f);
         var fill = new GameObject("Fill", fillArea.Transform).AddComponent<RectTransform>();
@@ -179,6 +191,7 @@ internal static class GameHud
         panel._levelUpEffect = EffectTemplates.LevelUp();
         panel._rageModeEffect = EffectTemplates.RageMode();
         panel._adsNotReadyEffect = EffectTemplates.AdsNotReady();
+        panel._adClosedEarlyEffect = EffectTemplates.AdClosedEarly();
     }
 
     private static SettingsPopup BuildSettings(Transform root, HudArt art)
@@ -191,6 +204,8 @@ internal static class GameHud
         var panel = Fill("Settings Panel", host.Transform);
         popup._panel = panel.GameObject;
         popup._panelGroup = panel.GameObject.AddComponent<CanvasGroup>();
+        // The panel is active exactly while the popup shows: no interstitial opens over it.
+        panel.GameObject.AddComponent<Services.InterstitialBlocker>();
         var backdrop = Button(Fill("Backdrop", panel.Transform), null, new Color(0f, 0f, 0f, 0.55f));
         backdrop.AddListener(popup.Close);
 
@@ -207,7 +222,10 @@ internal static class GameHud
         popup._hapticOn = art.HapticOn;
         popup._hapticOff = art.HapticOff;
 
-        var close = Button(Rect("Close Button", window.Transform, TopRight, new Vector2(-24f, -24f), new Vector2(96f, 96f)), art.Close, Color.White);
+        // A white cross on a dark disc: it stands out on the cream window.
+        var closeRect = Rect("Close Button", window.Transform, TopRight, new Vector2(-24f, -24f), new Vector2(96f, 96f));
+        var close = Button(closeRect, art.Badge, _ink);
+        Image(Fill("Close Icon", closeRect.Transform, 14f), art.Close, Color.White);
         close.AddListener(popup.Close);
         BuildMiniGameButton(window.Transform, art);
         panel.GameObject.SetActive(false);

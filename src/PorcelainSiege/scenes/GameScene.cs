@@ -25,13 +25,23 @@ public static class GameScene
     public const int BuildIndex = 1;
     public const string Name = "Game";
 
-    /// <summary>Where the camera frames a size-1 toilet from; the zoomer moves it out as toilets grow.</summary>
-    public static readonly Vector3 CameraBasePosition = new(0f, 5.2f, -10.8f);
-    public static readonly Vector3 CameraLookAt = new(0f, 0.9f, 0.4f);
+    /// <summary>
+    /// Where the camera frames a size-1 toilet from; the zoomer moves it out as toilets grow. From
+    /// above and in front, so the rows of the squad stand apart on screen, with the toilet, the squad
+    /// and the coins' floor in the free band between the HUD and the shop.
+    /// </summary>
+    public static readonly Vector3 CameraBasePosition = new(0f, 9f, -10f);
+    public static readonly Vector3 CameraLookAt = new(0f, -0.15f, 0.6f);
     public const float CameraFieldOfView = 52f;
+
+    /// <summary>The zoomer only moves the camera away, never up: the framing then looks the same at every toilet size.</summary>
+    public const float CameraRiseWithGrowth = 0f;
 
     /// <summary>Top of the floor; coins and debris settle on it.</summary>
     public const float FloorTop = 0f;
+
+    /// <summary>The ground's depth under the floor: deep enough that a big toilet's coins and debris, landing fast and low, never sink through it.</summary>
+    public const float GroundDepth = 20f;
 
     public static void Build()
     {
@@ -55,8 +65,8 @@ public static class GameScene
         var floor = new GameObject("Floor");
         GameArt.BuildFloor(floor);
         var ground = new GameObject("Ground Collider", floor.Transform);
-        ground.Transform.LocalPosition = new Vector3(0f, FloorTop - 0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+        ground.Transform.LocalPosition = new Vector3(0f, FloorTop - (GroundDepth * 0.5f), 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, GroundDepth, 60f);
 
         // A coin landing on a shard would start deep inside it, and on such curved overlaps the
         // physics engine's contact search gives up (and says so in the log); neither needs the other.
@@ -104,7 +114,7 @@ public static class GameScene
         var rig = new GameObject("Camera Rig");
         rig.Transform.Position = CameraBasePosition;
         rig.Transform.Rotation = Rotations.LookRotation(CameraLookAt - CameraBasePosition);
-        rig.AddComponent<CameraZoomer>();
+        rig.AddComponent<CameraZoomer>()._heightFactor = CameraRiseWithGrowth;
 
         var shaker = new GameObject("Camera Shaker", rig.Transform);
         shaker.AddComponent<CameraShaker>();

@@ -25,6 +25,8 @@ internal static class LinesWindowHud
     public static (GameObject Panel, Text[] Values, RectTransform Window) Build(Transform parent, string name, string title, string[] keys, HudArt art, Action close)
     {
         var panel = Fill(name + " Panel", parent);
+        // The panel is active exactly while it shows: no interstitial opens over it.
+        panel.GameObject.AddComponent<Services.InterstitialBlocker>();
         Button(Fill(name + " Backdrop", panel.Transform), null, new Color(0f, 0f, 0f, 0.55f)).AddListener(close);
         var height = -FirstLineTop + (keys.Length * LineHeight) + BottomMargin;
         var window = Rect(name + " Window", panel.Transform, Center, new Vector2(0f, 40f), new Vector2(880f, height));

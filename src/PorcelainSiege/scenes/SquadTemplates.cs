@@ -7,6 +7,7 @@ using PorcelainSiege.Engine.Maths;
 using PorcelainSiege.Engine.Pooling;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Rewards;
+using PorcelainSiege.Services;
 
 namespace PorcelainSiege.Scenes;
 
@@ -19,11 +20,39 @@ internal static class SquadTemplates
 {
     public const int UnitCount = 8;
 
-    /// <summary>Distance of the units from the toilet's centre at size 1.</summary>
-    public const float RingRadius = 2.4f;
+    /// <summary>How far ahead of its feet the brawler's club lands, in world units (its model's arm and club at the blow).</summary>
+    public const float BrawlerReach = 1.36f;
 
-    /// <summary>Each unit's place on the ring, in degrees from the side that faces the camera; the first units bought stand in front.</summary>
-    private static readonly float[] _ringAngles = [-60f, 60f, -95f, 95f, -130f, 130f, -162f, 162f];
+    /// <summary>Half the toilet's footprint at size 1, across (x) and along (z) the camera's view; the templates agree within 0.03.</summary>
+    public static readonly Vector2 ToiletHalfFootprint = new(0.47f, 0.72f);
+
+    /// <summary>From the toilet's centre toward the brawler: its front left corner, seen from the camera.</summary>
+    private static readonly Vector2 _brawlerDirection = Vector2.Normalize(new Vector2(-0.58f, -0.815f));
+
+    /// <summary>
+    /// Each unit's place at toilet size 1, (x, z), the camera looking along +z: the brawler within its
+    /// club's reach of the toilet's side and the gunner across from it, two units beside the toilet a
+    /// row further back, and four behind it, above it on the screen. The rows stand far enough apart
+    /// and the units of a row wide enough apart that no unit covers another on screen.
+    /// </summary>
+    private static readonly Vector2[] _places =
+    [
+        _brawlerDirection * (BrawlerReach + ToiletSideDistance(_brawlerDirection)),
+        new(1.35f, -1.5f),
+        new(-3.1f, 0.95f),
+        new(2.9f, 1.05f),
+        new(-1.05f, 4.6f),
+        new(1.1f, 4.6f),
+        new(-3.1f, 4.5f),
+        new(3.1f, 4.5f),
+    ];
+
+    /// <summary>
+    /// How far outward every unit moves as the toilet grows: as far as the toilet's side moves from the
+    /// brawler, so its club keeps reaching it at every size. The whole squad moves alike, so its layout
+    /// keeps its shape, and every place stands far enough out that no unit ends up inside a big toilet.
+    /// </summary>
+    public static readonly float ScaleOffsetFactor = ToiletSideDistance(_brawlerDirection) / _places[0].Length();
 
     public static CameramanManager Build()
     {
@@ -65,10 +94,16 @@ internal static class SquadTemplates
         return rhythms;
     }
 
-    public static Vector3 PlaceOf(int id)
+    /// <summary>Unit <paramref name="id"/>'s place at toilet size 1.</summary>
+    public static Vector3 PlaceOf(int id) => new(_places[id].X, 0f, _places[id].Y);
+
+    /// <summary>From the toilet's centre to its side along <paramref name="direction"/>, at size 1.</summary>
+    private static float ToiletSideDistance(Vector2 direction)
     {
-        var angle = _ringAngles[id] * Euler.Deg2Rad;
-        return new Vector3(MathF.Sin(angle) * RingRadius, 0f, -MathF.Cos(angle) * RingRadius);
+        var unit = Vector2.Normalize(direction);
+        var across = MathF.Abs(unit.X) > 1e-4f ? ToiletHalfFootprint.X / MathF.Abs(unit.X) : float.MaxValue;
+        var along = MathF.Abs(unit.Y) > 1e-4f ? ToiletHalfFootprint.Y / MathF.Abs(unit.Y) : float.MaxValue;
+        return MathF.Min(across, along);
     }
 
     private static Cameraman BuildUnit(int id, Shots shots)
@@ -92,6 +127,9 @@ internal static class SquadTemplates
         unit._levelUpEffect = model.LevelUpEffect;
         unit._rageModeEffect = model.RageModeEffect;
         unit._realHeight = model.Height;
+        unit._toiletScaleOffsetFactor = ScaleOffsetFactor;
+        unit._revealBlocker = root.AddComponent<InterstitialBlocker>();
+        unit._revealBlocker.Enabled = false;
 
         var relay = model.Model.AddComponent<CameramanAnimator>();
         relay._cameraman = unit;
@@ -183,16 +221,27 @@ internal static class SquadTemplates
 
         public Template Trail { get; } = Effect("Chainsaw Trail", EffectModels.BuildChainsawTrail);
 
-        public Template Bullet { get; } = new("Bullet", static root =>
+        public Shots()
         {
-            ShotModels.BuildBullet(root);
-            root.AddComponent<Bullet>()._impactTemplate = Effect("Bullet Impact", ShotModels.BuildBulletImpact);
-        });
+            // Every shot of a kind leaves impacts from one shared pool.
+            Bullet = new("Bullet", root =>
+            {
+                ShotModels.BuildBullet(root);
+                root.AddComponent<Bullet>()._impactTemplate = BulletImpact;
+            });
+            Missile = new("Missile", root =>
+            {
+                ShotModels.BuildMissile(root);
+                root.AddComponent<Missile>()._impactTemplate = MissileImpact;
+            });
+        }
 
-        public Template Missile { get; } = new("Missile", static root =>
-        {
-            ShotModels.BuildMissile(root);
-            root.AddComponent<Missile>()._impactTemplate = Effect("Missile Impact", ShotModels.BuildMissileImpact);
-        });
+        public Template BulletImpact { get; } = Effect("Bullet Impact", ShotModels.BuildBulletImpact);
+
+        public Template MissileImpact { get; } = Effect("Missile Impact", ShotModels.BuildMissileImpact);
+
+        public Template Bullet { get; }
+
+        public Template Missile { get; }
     }
 }

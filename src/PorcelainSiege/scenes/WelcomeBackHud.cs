@@ -30,6 +30,8 @@ internal static class WelcomeBackHud
 
         var shown = Fill("Welcome Back Panel", host.Transform);
         panel._panel = shown.GameObject;
+        // Active exactly while the panel shows: no interstitial opens over it.
+        shown.GameObject.AddComponent<Services.InterstitialBlocker>();
         Image(Fill("Welcome Back Backdrop", shown.Transform), null, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
 
         var window = Rect("Welcome Back Window", shown.Transform, Center, new Vector2(0f, 60f), WindowSize);

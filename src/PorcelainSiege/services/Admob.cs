@@ -231,6 +231,7 @@ public sealed class Admob : AdsMediator
         LoadRewardedAd();
         AdsManager.ResetInterstitialTimer();
         Log.Info("Rewarded ad full screen content closed.");
+        AdsManager.RewardedAdClosed();
     }
 
     private void RewardedAd_OnAdFullScreenContentFailed(AdError error)

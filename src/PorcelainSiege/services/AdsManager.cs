@@ -10,7 +10,8 @@ namespace PorcelainSiege.Services;
 
 /// <summary>
 /// The game's one entry point to advertising. No banner and no interstitial until cameraman 1 is
-/// owned; an interstitial at most every 45 s of real time since the last ad event; rewarded ads
+/// owned; an interstitial at most every 45 s of real time since the last ad event, and never while
+/// an <see cref="InterstitialBlocker"/> holds the screen; rewarded ads
 /// always, their reward granted a few frames after it is earned. All state is static: the scene
 /// component only starts the ad network when its scene loads, and every call starts it lazily.
 /// </summary>
@@ -31,6 +32,9 @@ public sealed class AdsManager : Behaviour
     private static float _lastInterstitialTime;
     private static bool _canShowAds;
     private static Action? _rewardedVideoCallback;
+
+    /// <summary>Whether the rewarded ad on the screen has earned its reward yet.</summary>
+    private static bool _rewardEarned;
 
     /// <summary>Tests read the calls the game made; a run records nothing (only the test reset switches this on).</summary>
     private static List<bool>? _interstitialRequests;
@@ -61,6 +65,12 @@ public sealed class AdsManager : Behaviour
 
         var sinceLastAd = (float)Time.RealTime - _lastInterstitialTime;
         if (checkInterval && sinceLastAd < _interstitialInterval)
+        {
+            return;
+        }
+
+        // Never over what the player is looking at; the interval has passed, so the next break shows it.
+        if (InterstitialBlocker.AnyActive)
         {
             return;
         }
@@ -104,14 +114,31 @@ public sealed class AdsManager : Behaviour
         }
 
         _rewardedVideoCallback = callback;
+        _rewardEarned = false;
         _mediator.ShowRewardedAd();
     }
 
     /// <summary>Restarts the interstitial interval: every ad event counts as the last ad.</summary>
     public static void ResetInterstitialTimer() => _lastInterstitialTime = (float)Time.RealTime;
 
-    /// <summary>The viewer earned the reward: it is granted about five frames later, on the game's clock.</summary>
-    public static void GrandReward() => TweenEngine.DelayedCall(RewardDelayFrames * Time.DeltaTime, _runRewardedVideoCallback);
+    /// <summary>
+    /// The viewer earned the reward: it is granted about five frames later, on the game's clock, which
+    /// stands still while the ad covers the game, so the player sees the reward land once the ad is gone.
+    /// </summary>
+    public static void GrandReward()
+    {
+        _rewardEarned = true;
+        TweenEngine.DelayedCall(RewardDelayFrames * Time.DeltaTime, _runRewardedVideoCallback);
+    }
+
+    /// <summary>The rewarded ad left the screen: closed before it earned its reward, the player is told there is none.</summary>
+    public static void RewardedAdClosed()
+    {
+        if (!_rewardEarned)
+        {
+            EffectsPanel.Instance?.ShowAdClosedEarly();
+        }
+    }
 
     internal static void ResetForTests()
     {
@@ -121,6 +148,7 @@ public sealed class AdsManager : Behaviour
         _lastInterstitialTime = 0f;
         _canShowAds = false;
         _rewardedVideoCallback = null;
+        _rewardEarned = false;
         _interstitialRequests = [];
         BannerRequests = 0;
         Admob.ResetForTests();

@@ -12,7 +12,7 @@ namespace PorcelainSiege.UI;
 /// <summary>
 /// The settings popup with its sound and haptics toggles. It starts from the stored settings; a
 /// change applies at once and is stored, and every start of the game scene applies what is stored.
-/// It lives on an object that stays active, and shows or hides its panel.
+/// It lives on an object that stays active, and shows or hides its panel; Esc closes it (see <see cref="KeyShortcuts"/>).
 /// </summary>
 public sealed class SettingsPopup : Behaviour
 {

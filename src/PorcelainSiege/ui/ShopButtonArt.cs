@@ -24,4 +24,7 @@ public sealed record ShopButtonArt
     public Sprite? Power { get; init; }
 
     public Sprite? Income { get; init; }
+
+    /// <summary>The play mark of the ad offer.</summary>
+    public Sprite? Play { get; init; }
 }

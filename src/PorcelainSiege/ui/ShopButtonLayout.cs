@@ -15,7 +15,7 @@ namespace PorcelainSiege.UI;
 /// Builds the shop in canvas units (1080 wide, y up): a panel above the banner's strip with the power
 /// and income buttons in a row above a 4 × 2 grid of cameraman cards, id 0 top left. Each card holds
 /// the unit's portrait, its level and damage rate, a price strip with a coin or, in its place, the
-/// ad offer, and a lock cover. Components get their references before their set-up runs, so the
+/// ad offer (a play mark, "Watch ad" and the price, greyed), and a lock cover. Components get their references before their set-up runs, so the
 /// builder works in a scene being built and in a live one alike.
 /// </summary>
 public static class ShopButtonLayout
@@ -32,10 +32,18 @@ public static class ShopButtonLayout
 
     public static readonly Vector2 UpgradeSize = new(522f, UpgradeHeight);
 
+    /// <summary>The strip of an upgrade card that holds the price, or the ad offer over it.</summary>
+    public static readonly Vector2 UpgradeStripSize = new(230f, 72f);
+
+    /// <summary>What the ad offer says beside its play mark.</summary>
+    public const string WatchAdText = "Watch ad";
+
     private static readonly Color _card = Palette.UiPanel;
     private static readonly Color _ink = Palette.UiInk;
     private static readonly Color _priceStrip = Palette.UiButton;
     private static readonly Color _adStrip = Palette.RoyalPurple;
+    // Muted on the offer's purple: the price stays known but does not read as a button to pay with.
+    private static readonly Color _greyedPrice = new(0.84f, 0.8f, 0.9f, 0.8f);
     // White icons and portraits alike stand out on it.
     private static readonly Color _iconBack = Palette.UiButton;
     private static readonly Color _lockCover = new(0.16f, 0.2f, 0.27f, 0.78f);
@@ -100,10 +108,8 @@ public static class ShopButtonLayout
         Image(Rect("Coin Icon", pricePanel.Transform, _left, new Vector2(10f, 0f), new Vector2(54f, 54f)), art.Coin, Palette.Gold);
         var priceText = Label(Rect("Price Text", pricePanel.Transform, _right, new Vector2(-14f, 0f), new Vector2(150f, 56f)), 42f, Color.White, TextAlignment.MiddleRight);
 
-        var adsPanel = Rect("Ads Panel", root.Transform, _bottom, new Vector2(0f, 10f), stripSize);
-        Image(adsPanel, art.Pill, _adStrip);
-        AdBadge(adsPanel.Transform, art);
-        Label(Rect("Free Text", adsPanel.Transform, _right, new Vector2(-14f, 0f), new Vector2(150f, 56f)), 42f, Color.White, TextAlignment.MiddleRight).Value = "FREE";
+        // The button switches the two strips itself.
+        var adsPanel = AdOffer(root.Transform, _bottom, new Vector2(0f, 10f), stripSize, priceText, null, art);
 
         var lockPanel = Fill("Lock Panel", root.Transform);
         Image(lockPanel, art.Panel, _lockCover);
@@ -125,7 +131,7 @@ public static class ShopButtonLayout
         return new CameramanButtonView(component, button, root, portrait);
     }
 
-    /// <summary>One upgrade card: icon, title, the multiplier, an "AD" badge while money is short, and the price with a coin.</summary>
+    /// <summary>One upgrade card: icon, title, the multiplier, and the price with a coin or, while money is short, the ad offer over it.</summary>
     public static UpgradeButtonView BuildUpgradeButton<T>(Transform parent, string title, Sprite? icon, ShopButtonArt art)
         where T : UpgradeButton, new()
     {
@@ -139,14 +145,13 @@ public static class ShopButtonLayout
         Label(Rect("Title", root.Transform, _topLeft, new Vector2(100f, -6f), new Vector2(138f, 40f)), 34f, _ink, TextAlignment.MiddleLeft).Value = title;
         var increaseText = Label(Rect("Increase Text", root.Transform, _topLeft, new Vector2(100f, -48f), new Vector2(138f, 46f)), 44f, _ink, TextAlignment.MiddleLeft);
 
-        var priceStrip = Rect("Price", root.Transform, _right, new Vector2(-10f, 0f), new Vector2(196f, 72f));
+        var priceStrip = Rect("Price", root.Transform, _right, new Vector2(-10f, 0f), UpgradeStripSize);
         Image(priceStrip, art.Pill, _priceStrip);
         Image(Rect("Coin Icon", priceStrip.Transform, _left, new Vector2(10f, 0f), new Vector2(54f, 54f)), art.Coin, Palette.Gold);
-        var priceText = Label(Rect("Price Text", priceStrip.Transform, _right, new Vector2(-14f, 0f), new Vector2(116f, 56f)), 40f, Color.White, TextAlignment.MiddleRight);
+        var priceText = Label(Rect("Price Text", priceStrip.Transform, _right, new Vector2(-14f, 0f), new Vector2(UpgradeStripSize.X - 80f, 56f)), 40f, Color.White, TextAlignment.MiddleRight);
 
-        // Beside the price, which stays readable while the badge says the level can be had for an ad.
-        var adsPanel = Rect("Ads Panel", root.Transform, _right, new Vector2(-214f, 0f), new Vector2(68f, 68f));
-        AdBadge(adsPanel.Transform, art);
+        // The upgrade button switches only the offer; the offer hides the price strip while it shows.
+        var adsPanel = AdOffer(root.Transform, _right, new Vector2(-10f, 0f), UpgradeStripSize, priceText, priceStrip.GameObject, art);
 
         var component = new T
         {
@@ -158,11 +163,28 @@ public static class ShopButtonLayout
         return new UpgradeButtonView(component, button, root, iconImage);
     }
 
-    private static void AdBadge(Transform parent, ShopButtonArt art)
+    /// <summary>
+    /// The ad offer, a strip of <paramref name="size"/> in the ad colour: a play badge, "Watch ad" and,
+    /// under it, the price greyed; it copies <paramref name="price"/> and hides <paramref name="pricePanel"/> while shown.
+    /// </summary>
+    private static RectTransform AdOffer(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Text price, GameObject? pricePanel, ShopButtonArt art)
     {
-        var badge = Rect("AD Badge", parent, _left, new Vector2(2f, 0f), new Vector2(62f, 62f));
+        const float BadgeSize = 56f;
+        const float Margin = 8f;
+        var panel = Rect("Ads Panel", parent, anchor, position, size);
+        Image(panel, art.Pill, _adStrip);
+        var badge = Rect("Play Badge", panel.Transform, _left, new Vector2(Margin, 0f), new Vector2(BadgeSize, BadgeSize));
         Image(badge, art.Badge, Palette.Gold);
-        Label(Fill("AD Text", badge.Transform), 34f, Palette.UiInk, TextAlignment.MiddleCenter).Value = "AD";
+        Icon(Rect("Play Icon", badge.Transform, _center, Vector2.Zero, new Vector2(BadgeSize * 0.6f)), art.Play, Color.White);
+
+        var textLeft = Margin + BadgeSize + Margin;
+        var textSize = new Vector2(size.X - textLeft - 16f, (size.Y * 0.5f) - 2f);
+        Label(Rect("Watch Ad Text", panel.Transform, _topLeft, new Vector2(textLeft, -2f), textSize), 32f, Color.White, TextAlignment.MiddleLeft).Value = WatchAdText;
+        var shownPrice = Label(Rect("Ad Price Text", panel.Transform, Vector2.Zero, new Vector2(textLeft, 2f), textSize), 32f, _greyedPrice, TextAlignment.MiddleLeft);
+        shownPrice.Value = price.Value;
+
+        panel.GameObject.AddComponent(new AdOfferPanel { _price = price, _shownPrice = shownPrice, _pricePanel = pricePanel });
+        return panel;
     }
 
     /// <summary>

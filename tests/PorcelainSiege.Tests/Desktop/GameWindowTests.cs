@@ -40,6 +40,11 @@ public sealed class GameWindowTests(XvfbDisplay display, ITestOutputHelper outpu
             var white = CountPixels(image, label.X, label.Y, label.Width, label.Height, static p => p.R > 225 && p.G > 225 && p.B > 225);
             Assert.True(white > 40, $"only {white} white text pixels in {label}");
         }
+
+        // The frame statistics cover the whole frame, the swap included, and say when the game first showed.
+        Assert.Matches(@"Frame time: [0-9.]+ ms of work on average over 150 frames \(update [0-9.]+, 3D [0-9.]+, UI [0-9.]+, swap [0-9.]+\), [0-9.]+ ms from frame to frame", run.Output);
+        Assert.Matches(@"First frame of the game scene drawn [0-9.]+ s after start", run.Output);
+        Assert.Matches(@"Peak memory: [0-9]+ MiB", run.Output);
     }
 
     [WindowFact]

@@ -124,9 +124,13 @@ public sealed class SpeakerwomanWindowTests(XvfbDisplay display, ITestOutputHelp
 
                 she.OnTap();
                 var network = (SimulatedAdNetwork)MobileAdsSdk.Current;
-                host.RunFor(SimulatedAdNetwork.RewardedSeconds + 2.0, Frame);
-                Assert.Contains(she, manager.ActiveBonuses);
+                host.RunFor(SimulatedAdNetwork.RewardedSeconds + 0.5, Frame);
                 var close = network.Overlay!.CloseButton!.GetComponent<RectTransform>()!.ScreenRect.Center;
+
+                // The game waits under the ad: she comes once it is closed.
+                Assert.True(network.Showing!.Close());
+                host.RunFor(2.0, Frame);
+                Assert.Contains(she, manager.ActiveBonuses);
 
                 // Her body, from her feet to her shoulders, whatever pose her attack has her in.
                 var feet = she.Transform.Position;

@@ -94,6 +94,22 @@ public sealed class WindowTests(XvfbDisplay display, ITestOutputHelper output) :
         Assert.True(sky.B > sky.R + 40, $"the play area does not reach its corner: {sky}");
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void The_window_cannot_be_made_smaller_than_the_size_at_which_every_text_is_readable()
+    {
+        using var app = DesktopApp.Start([.. _showcaseArgs, "--data-dir", Path.Combine(_dir, "data")], display.Name);
+        Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(30)), "the window did not open");
+        var window = ulong.Parse(new WindowDriver(display.Name!).Xdotool("search", "--sync", "--name", GameWindow.Title).Split('\n')[0], System.Globalization.CultureInfo.InvariantCulture);
+
+        var minimum = WindowSizeHints.MinimumSize(display.Name!, window);
+        app.Terminate();
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)).ExitCode == 0);
+
+        // The HUD's layout tests show every text at reading size from 540 x 960 up.
+        Assert.NotNull(minimum);
+        Assert.True(minimum.Value.Width >= 540 && minimum.Value.Height >= 960, $"the window may shrink to {minimum.Value.Width} x {minimum.Value.Height}");
+    }
+
     [WindowFact]
     public void The_window_quits_cleanly_on_sigterm()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Timing;
 using PorcelainSiege.Engine.Tweening;
 
 namespace PorcelainSiege.Platform.Ads;
@@ -7,7 +8,8 @@ namespace PorcelainSiege.Platform.Ads;
 /// <summary>
 /// The desktop's ad network: it starts and loads after short delays of real engine time, shows
 /// full-screen ads as overlays in the window (a countdown, then a close button; a rewarded ad
-/// pays only when watched to the end), draws the banner as a strip, and raises every event a phone
+/// pays only when watched to the end) and, as a phone does with the app under an ad, stops the
+/// game's clock while one covers it; it draws the banner as a strip and raises every event a phone
 /// SDK raises. With <see cref="AdNetworkSettings.FailEveryLoad"/> set when it starts, every load
 /// fails as with no connection.
 /// </summary>
@@ -139,6 +141,7 @@ public sealed class SimulatedAdNetwork : IMobileAdsSdk
         error = null;
         Showing = ad;
         _overlay = SimulatedAdOverlay.Create(ad);
+        Time.Paused = true;
         return true;
     }
 
@@ -151,6 +154,7 @@ public sealed class SimulatedAdNetwork : IMobileAdsSdk
         }
 
         Showing = null;
+        Time.Paused = false;
         if (_overlay is { IsDestroyed: false } overlay)
         {
             overlay.GameObject.SetActive(false);

@@ -9,7 +9,7 @@ namespace PorcelainSiege.Platform.Ads;
 /// <summary>
 /// Draws a full-screen ad over the game and runs its clock: a dark backdrop that takes every press,
 /// an "Ad" card (a press on it is a click), a countdown, and a close button that appears once the
-/// ad may be closed. The game's clock keeps running underneath.
+/// ad may be closed. Its countdown runs on real time; the game's clock stands still underneath.
 /// </summary>
 public sealed class SimulatedAdOverlay : Behaviour, IFrameUpdate
 {

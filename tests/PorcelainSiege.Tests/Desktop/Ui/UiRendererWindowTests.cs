@@ -83,6 +83,28 @@ public sealed class UiRendererWindowTests(XvfbDisplay display) : IClassFixture<X
         }
 
         Assert.True(dark > 300 * 75 / 20, $"only {dark} dark pixels of text on the label");
+
+        // White glyphs on black with a red outline: red rims them, and it stays near the glyphs.
+        int red = 0, white = 0, redFarAway = 0;
+        for (var y = 90; y < 170; y++)
+        {
+            for (var x = 150; x < 450; x++)
+            {
+                var c = Raylib.GetImageColor(shot, x, y);
+                red += c.R > 150 && c.G < 80 && c.B < 80 ? 1 : 0;
+                white += c.R > 200 && c.G > 200 && c.B > 200 ? 1 : 0;
+            }
+        }
+
+        for (var x = 150; x < 450; x++)
+        {
+            var c = Raylib.GetImageColor(shot, x, 60);
+            redFarAway += c.R > 150 ? 1 : 0;
+        }
+
+        Assert.True(white > 300, $"only {white} white pixels of outlined text");
+        Assert.True(red > white / 4, $"only {red} red outline pixels round {white} white ones");
+        Assert.Equal(0, redFarAway);
     }
 
     private static void AssertColour(Raylib_cs.Image shot, int x, int y, int r, int g, int b, string what)
@@ -135,6 +157,17 @@ public sealed class UiRendererWindowTests(XvfbDisplay display) : IClassFixture<X
         text.Value = "WWWW";
         text.FontSize = 120f;
         text.Color = Color.Black;
+
+        var outlined = new GameObject("outlined", canvas).AddComponent<RectTransform>();
+        outlined.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
+        outlined.SizeDelta = new Vector2(600f, 150f);
+        outlined.AnchoredPosition = new Vector2(0f, 700f);
+        var outlinedText = outlined.GameObject.AddComponent<Text>();
+        outlinedText.Value = "+1.20K";
+        outlinedText.FontSize = 100f;
+        outlinedText.Color = Color.White;
+        outlinedText.OutlineColor = Color.Red;
+        outlinedText.OutlineWidth = 7f;
     }
 
     private static Image Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

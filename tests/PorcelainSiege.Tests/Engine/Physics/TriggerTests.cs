@@ -58,6 +58,30 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Contacts_that_start_together_are_raised_in_the_order_the_colliders_came_on()
+    {
+        // Two zones side by side and three runners, one in each zone and one in both.
+        var left = StaticSphere(new Vector3(-1f, 0f, 0f), radius: 1.2f, name: "left");
+        var right = StaticSphere(new Vector3(1f, 0f, 0f), radius: 1.2f, name: "right");
+        left.IsTrigger = right.IsTrigger = true;
+        var far = Ball(new Vector3(8f, 0f, 0f), radius: 0.3f, kinematic: true, name: "both");
+        var inRight = Ball(new Vector3(1.5f, 0f, 0f), radius: 0.3f, kinematic: true, name: "r");
+        var inLeft = Ball(new Vector3(-1.5f, 0f, 0f), radius: 0.3f, kinematic: true, name: "l");
+        foreach (var gameObject in new[] { left.GameObject, right.GameObject, far.GameObject, inRight.GameObject, inLeft.GameObject })
+        {
+            Listen(gameObject);
+        }
+
+        _host.Step(Frame);
+        Assert.Equal(["left<l", "l<left", "right<r", "r<right"], _calls);
+
+        _calls.Clear();
+        far.Transform.Position = Vector3.Zero;
+        _host.Step(Frame);
+        Assert.Equal(["left<both", "both<left", "right<both", "both<right"], _calls);
+    }
+
+    [Fact]
     public void Dynamic_body_falls_through_a_trigger_and_reports_it()
     {
         var zone = GameObject.Create("zone", new Vector3(0f, 2f, 0f)).AddComponent<BoxCollider>();

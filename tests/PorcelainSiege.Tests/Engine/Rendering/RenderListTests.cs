@@ -49,6 +49,46 @@ public sealed class RenderListTests : IDisposable
         Assert.True(_list.Transparent.IsEmpty);
     }
 
+    [Theory]
+    [InlineData(2f, "full")]     // a unit cube 12 units off spans about 14 % of the screen's height
+    [InlineData(15f, "middle")]  // 25 units off, about 6 %
+    [InlineData(60f, "far")]     // 70 units off, about 2 %
+    public void A_mesh_with_levels_of_detail_is_drawn_at_the_level_that_fits_its_size_on_screen(float z, string expected)
+    {
+        var full = MeshBuilder.CreateBox(Vector3.One, Color.White);
+        var middle = MeshBuilder.CreateBox(Vector3.One, Color.White);
+        var far = MeshBuilder.CreateBox(Vector3.One, Color.White);
+        full.AddLevelOfDetail(far, 0.04f);
+        full.AddLevelOfDetail(middle, 0.1f);
+        var levels = new Dictionary<Mesh, string> { [full] = "full", [middle] = "middle", [far] = "far" };
+        var renderer = Add("box", full, _red, new Vector3(0f, 0f, z));
+        renderer.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+
+        _list.Collect();
+
+        // Only the mesh changes: the item is drawn at the renderer's own matrix, where its colliders are.
+        var item = Assert.Single(_list.Opaque.ToArray());
+        Assert.Equal(expected, levels[item.Mesh]);
+        Assert.Equal(renderer.Transform.LocalToWorldMatrix, item.World);
+    }
+
+    [Fact]
+    public void Levels_of_detail_are_chosen_by_the_smallest_screen_share_that_fits()
+    {
+        var full = MeshBuilder.CreateBox(Vector3.One, Color.White);
+        var middle = MeshBuilder.CreateBox(Vector3.One, Color.White);
+        var far = MeshBuilder.CreateBox(Vector3.One, Color.White);
+        full.AddLevelOfDetail(middle, 0.1f);
+        full.AddLevelOfDetail(far, 0.02f);
+
+        Assert.Same(full, full.SelectLevel(0.5f));
+        Assert.Same(full, full.SelectLevel(0.1f));
+        Assert.Same(middle, full.SelectLevel(0.09f));
+        Assert.Same(far, full.SelectLevel(0.01f));
+        Assert.Same(far, full.SelectLevel(0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => full.AddLevelOfDetail(far, 0f));
+    }
+
     [Fact]
     public void Fading_materials_go_to_the_transparent_list_back_to_front()
     {

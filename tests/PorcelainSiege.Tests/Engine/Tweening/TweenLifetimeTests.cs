@@ -30,6 +30,29 @@ public sealed class TweenLifetimeTests : IDisposable
     }
 
     [Fact]
+    public void A_paused_game_clock_holds_its_tweens_even_one_with_no_time_left_while_real_time_tweens_run()
+    {
+        var gameCalls = 0;
+        var realCalls = 0;
+        _probe.Linear(10f, 1f);
+        _host.Step(0.5f);
+        Time.Paused = true;
+        TweenEngine.DelayedCall(0f, () => gameCalls++);
+        TweenEngine.DelayedCall(0.5f, () => realCalls++, useRealTime: true);
+
+        _host.Run(4, 0.25f);
+        Assert.Equal(5f, _probe.Value, 4);
+        Assert.Equal(0, gameCalls);
+        Assert.Equal(1, realCalls);
+        Assert.Equal(0.5, Time.GameTime, 6);
+
+        Time.Paused = false;
+        _host.Step(0.25f);
+        Assert.Equal(1, gameCalls);
+        Assert.Equal(7.5f, _probe.Value, 4);
+    }
+
+    [Fact]
     public void Endless_loops_never_complete()
     {
         var finger = new GameObject("finger").Transform;

@@ -145,9 +145,12 @@ public sealed partial class AdmobTests : IDisposable
 
         Assert.Equal((float)Time.RealTime, AdsManager.LastInterstitialTime);
         Assert.Equal("Rewarded ad rewarded the user. Type: Reward, amount: 1.", _scope.AdLines[^1]);
+
+        // The game waits under the ad, so the reward lands where the player sees it: once it is closed.
         _scope.Run(2f);
+        Assert.Equal(0, granted);
+        _scope.Press(_scope.Network.Overlay!.CloseButton!);
         Assert.Equal(1, granted);
-        Assert.True(_scope.Network.Overlay!.CloseButton!.GameObject.ActiveSelf);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using PorcelainSiege.Engine.Timing;
 using PorcelainSiege.Platform.Ads;
 using PorcelainSiege.Services;
 using PorcelainSiege.State;
+using Text = PorcelainSiege.Engine.UI.Text;
 
 namespace PorcelainSiege.Tests.Game.Ads;
 
@@ -146,7 +147,7 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_reward_is_granted_five_frames_after_it_is_earned_never_inside_the_ad_event()
+    public void A_reward_earned_under_the_ad_is_granted_when_it_closes_never_inside_the_ad_event()
     {
         _scope.StartAds(ownCameraman1: false);
         var grantedAtFrame = -1;
@@ -158,12 +159,45 @@ public sealed class AdsManagerTests : IDisposable
             _scope.Host.Step(AdsTestScope.Frame);
         }
 
-        var earnedAtFrame = Time.FrameCount;
         Assert.Equal(-1, grantedAtFrame);
         _scope.Run(10 * AdsTestScope.Frame);
+        Assert.Equal(-1, grantedAtFrame);
 
-        Assert.Equal(earnedAtFrame + 5, grantedAtFrame);
+        _scope.Press(_scope.Network.Overlay!.CloseButton!);
+        Assert.Equal(Time.FrameCount, grantedAtFrame);
         Assert.False(AdsManager.HasRewardedVideoCallback);
+    }
+
+    [Fact]
+    public void With_the_game_running_a_reward_is_granted_five_frames_after_it_is_reported()
+    {
+        _scope.StartAds(ownCameraman1: false);
+        var grantedAtFrame = -1;
+        AdsManager.ShowRewardedAd(() => grantedAtFrame = Time.FrameCount);
+        _scope.Network.Showing!.Destroy();
+
+        AdsManager.GrandReward();
+        var reportedAtFrame = Time.FrameCount;
+        _scope.Run(10 * AdsTestScope.Frame);
+
+        Assert.Equal(reportedAtFrame + 5, grantedAtFrame);
+    }
+
+    [Theory]
+    [InlineData(false, "CLOSED EARLY")]
+    [InlineData(true, null)]
+    public void A_rewarded_ad_closed_before_its_end_says_there_is_no_reward(bool watchToTheEnd, string? notice)
+    {
+        var noticeLayer = _scope.AddEffectsPanel();
+        _scope.StartAds(ownCameraman1: false);
+        AdsManager.ShowRewardedAd(() => { });
+        _scope.Run(watchToTheEnd ? SimulatedAdNetwork.RewardedSeconds + 1f : SimulatedAdNetwork.RewardedClosableAfterSeconds + 1f);
+        Assert.Equal(0, noticeLayer.Transform.ChildCount);
+
+        _scope.Press(_scope.Network.Overlay!.CloseButton!);
+
+        var shown = noticeLayer.GetComponentInChildren<Text>()?.Value;
+        Assert.Equal(notice, shown);
     }
 
     [Fact]
@@ -172,6 +206,7 @@ public sealed class AdsManagerTests : IDisposable
         _scope.StartAds(ownCameraman1: false);
         var granted = 0;
         AdsManager.ShowRewardedAd(() => granted++);
+        _scope.Network.Showing!.Destroy();
 
         AdsManager.GrandReward();
         _scope.Host.Step(AdsTestScope.Frame);
@@ -197,6 +232,7 @@ public sealed class AdsManagerTests : IDisposable
 
         AdsManager.ShowRewardedAd(() => granted.Add("second"));
         _scope.Run(SimulatedAdNetwork.RewardedSeconds + 2f);
+        _scope.Press(_scope.Network.Overlay!.CloseButton!);
 
         Assert.Equal(["second"], granted);
     }

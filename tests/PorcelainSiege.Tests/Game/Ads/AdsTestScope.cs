@@ -109,7 +109,7 @@ internal sealed class AdsTestScope : IDisposable
         Host.Step(Frame);
     }
 
-    /// <summary>A HUD canvas with an effects panel whose ad-not-ready layer (3) can be read.</summary>
+    /// <summary>A HUD canvas with an effects panel whose ad notices' layer (3) can be read.</summary>
     public GameObject AddEffectsPanel()
     {
         var canvas = new GameObject("hud").AddComponent<Canvas>();
@@ -123,6 +123,7 @@ internal sealed class AdsTestScope : IDisposable
 
         panel._layers = layers;
         panel._adsNotReadyEffect = EffectsScene.UiEffectTemplate("ads", new Vector3(0f, -200f, 0f), "NO AD READY");
+        panel._adClosedEarlyEffect = EffectsScene.UiEffectTemplate("closed early", new Vector3(0f, -200f, 0f), "CLOSED EARLY");
         return layers[EffectsPanel.AdsNotReadyLayer];
     }
 

@@ -93,7 +93,7 @@ public sealed class SimulatedAdOverlayTests : IDisposable
     }
 
     [Fact]
-    public void While_a_full_screen_ad_shows_no_press_reaches_the_game_and_its_clock_keeps_running()
+    public void While_a_full_screen_ad_shows_no_press_reaches_the_game_and_its_clock_stands_still()
     {
         var counter = GamePressCounter();
         InputSystem.SimulatePress(new Vector2(540f, 960f));
@@ -102,6 +102,7 @@ public sealed class SimulatedAdOverlayTests : IDisposable
 
         Show(interstitial: true);
         var gameTime = Time.GameTime;
+        var realTime = Time.RealTime;
         foreach (var point in new[] { new Vector2(540f, 960f), new Vector2(20f, 20f), new Vector2(1060f, 1900f) })
         {
             InputSystem.SimulatePress(point);
@@ -110,13 +111,16 @@ public sealed class SimulatedAdOverlayTests : IDisposable
 
         Assert.Equal(1, counter.Presses);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(gameTime + 0.75, Time.GameTime, 6);
+        Assert.Equal(gameTime, Time.GameTime, 6);
+        Assert.Equal(realTime + 0.75, Time.RealTime, 6);
 
+        // The countdown runs on real time, so the ad can still be closed; then the game runs again.
         _scope.Run(SimulatedAdNetwork.InterstitialSeconds);
         _scope.Press(_scope.Network.Overlay!.CloseButton!);
         InputSystem.SimulatePress(new Vector2(540f, 960f));
         _scope.Host.Step(AdsTestScope.Frame);
         Assert.Equal(2, counter.Presses);
+        Assert.Equal(gameTime + AdsTestScope.Frame, Time.GameTime, 6);
     }
 
     [Fact]

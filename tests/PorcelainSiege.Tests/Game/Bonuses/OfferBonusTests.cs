@@ -87,7 +87,7 @@ public sealed class OfferBonusTests
         var bonus = Bonus(scene, offer);
         var seconds = offer == Offer.Autoclick ? 60 : 30;
         OfferScene.PressHudButton(bonus);
-        var ad = Assert.IsType<SimulatedRewardedAd>(scene.Network.Showing);
+        scene.WatchTheAdToTheEnd(framesAfter: 0);
         scene.RunUntil(() => bonus.IsRunning);
 
         var texts = new List<string>();
@@ -102,7 +102,6 @@ public sealed class OfferBonusTests
         Assert.False(bonus.IsRunning);
         Assert.False(OfferScene.TimerShown(bonus) || OfferScene.ButtonShown(bonus));
         Assert.Empty(scene.Manager.ActiveBonuses);
-        Assert.True(ad.Close());
     }
 
     [Fact]
@@ -112,6 +111,7 @@ public sealed class OfferBonusTests
         var clicks = new List<double>();
         ClickManager.OnClick += () => clicks.Add(OfferScene.Now);
         OfferScene.PressHudButton(scene.Autoclick);
+        scene.WatchTheAdToTheEnd(framesAfter: 0);
         scene.RunUntil(() => scene.Autoclick.IsRunning);
 
         var start = OfferScene.Now;
@@ -136,13 +136,13 @@ public sealed class OfferBonusTests
         Assert.Equal(1.0, HitOverHalfASecond(scene, unit), 4);
 
         OfferScene.PressHudButton(scene.PowerUp);
+        scene.WatchTheAdToTheEnd(framesAfter: 0);
         scene.RunUntil(() =>
         {
             Assert.Equal(scene.PowerUp.IsRunning, GameValues.PowerUpBonusActivated);
             return scene.PowerUp.IsRunning;
         });
         var start = OfferScene.Now;
-        Assert.True(scene.Network.Showing!.Close());
         unit.ApplyAttack();
         Assert.Equal(2.0, HitOverHalfASecond(scene, unit), 4);
 

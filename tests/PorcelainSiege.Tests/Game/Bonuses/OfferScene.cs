@@ -104,14 +104,8 @@ internal sealed class OfferScene : IDisposable
 
     public static void PressClose(BonusButton bonus) => Popup(bonus)._closeButton!.Click();
 
-    /// <summary>Watches the rewarded ad on screen to its end, lets the reward arrive, then closes the ad.</summary>
-    public void WatchTheAdToTheEnd()
-    {
-        var ad = Assert.IsType<SimulatedRewardedAd>(Network.Showing);
-        Run(SimulatedAdNetwork.RewardedSeconds + (8 * Frame));
-        Assert.True(ad.RewardEarned);
-        Assert.True(ad.Close());
-    }
+    /// <summary>Watches the rewarded ad on screen to its end and closes it, then steps <paramref name="framesAfter"/> frames: the reward lands once the ad is gone.</summary>
+    public void WatchTheAdToTheEnd(int framesAfter = 8) => Ads.RewardedAdViewer.WatchToTheEnd(Host, Network, Frame, framesAfter);
 
     /// <summary>Closes the rewarded ad on screen as soon as it lets the viewer, before the reward.</summary>
     public void CloseTheAdEarly()

@@ -156,12 +156,23 @@ internal sealed class SpeakerwomanScene : IDisposable
         return Time.GameTime;
     }
 
+    /// <summary>Watches the rewarded ad on screen to its end and closes it; the game's clock stands still until then.</summary>
+    public void WatchTheAd() => Ads.RewardedAdViewer.WatchToTheEnd(_squad.Host, Network!, Frame, framesAfter: 0);
+
+    /// <summary>Steps frames for <paramref name="seconds"/> of real time: what runs while an ad stops the game's clock.</summary>
+    public void RunRealTime(float seconds) => _squad.Run(seconds, Frame);
+
     /// <summary>Taps her and watches the rewarded ad to its end; returns the game time she landed, a whole number of frames.</summary>
     public double WatchAdUntilLanded()
     {
         She.OnTap();
-        Assert.IsType<SimulatedRewardedAd>(Network!.Showing);
-        Run(SimulatedAdNetwork.RewardedSeconds);
+        WatchTheAd();
+        return RunUntilLanded();
+    }
+
+    /// <summary>Steps until she has landed and attacks; returns the game time of that frame.</summary>
+    public double RunUntilLanded()
+    {
         var limit = Time.GameTime + 5f;
         while (Relay.IsIdle || !She.GameObject.ActiveSelf)
         {

@@ -55,7 +55,7 @@ public sealed class SpeakerwomanTests : IDisposable
         _scene.Start();
         _scene.RunToPreview();
         _scene.She.OnTap();
-        _scene.Run(SimulatedAdNetwork.RewardedSeconds);
+        _scene.WatchTheAd();
         while (!_scene.IsActive)
         {
             _scene.Step(0.02f);
@@ -191,7 +191,7 @@ public sealed class SpeakerwomanTests : IDisposable
 
         // Landing while boosted starts the attack at 2.
         _scene.She.OnTap();
-        _scene.Run(SimulatedAdNetwork.RewardedSeconds);
+        _scene.WatchTheAd();
         while (_scene.Relay.IsIdle)
         {
             ClickManager.Click();
@@ -280,7 +280,7 @@ public sealed class SpeakerwomanTests : IDisposable
         var began = _scene.RunToPreview();
 
         _scene.She.OnTap();
-        _scene.Run(SimulatedAdNetwork.RewardedClosableAfterSeconds + 0.5f);
+        _scene.RunRealTime(SimulatedAdNetwork.RewardedClosableAfterSeconds + 0.5f);
         Assert.True(_scene.Network!.Showing!.Close());
         _scene.Run(SimulatedAdNetwork.RewardedSeconds);
 
@@ -332,7 +332,8 @@ public sealed class SpeakerwomanTests : IDisposable
         var again = _scene.RunToPreview();
         var landed = _scene.WatchAdUntilLanded();
         Assert.True(landed - again < BalanceValues.SpeakerwomanPreviewTime);
-        _scene.RunTo(again + BalanceValues.SpeakerwomanPreviewTime + 1.0, 0.05f);
+        // Past the preview's 30 s, before her own 30 s from landing: the ad stopped the clock, so she landed soon after the tap.
+        _scene.RunTo(again + BalanceValues.SpeakerwomanPreviewTime + ((landed - again) / 2), 0.05f);
         Assert.True(_scene.IsActive);
 
         _scene.RunTo(landed + BalanceValues.SpeakerwomanEffectTime - 0.1, 0.05f);
@@ -356,7 +357,13 @@ public sealed class SpeakerwomanTests : IDisposable
         var began = _scene.RunToPreview();
         _scene.RunTo(began + 20.0);
 
-        var landed = _scene.WatchAdUntilLanded();
+        // Here the ad keeps the game's clock running (as on a platform whose ads do not stop the
+        // app), so it pays after her preview has run out.
+        _scene.She.OnTap();
+        Time.Paused = false;
+        _scene.Run(SimulatedAdNetwork.RewardedSeconds + 0.5f);
+        Assert.True(_scene.Network!.Showing!.Close());
+        var landed = _scene.RunUntilLanded();
 
         Assert.True(landed > began + BalanceValues.SpeakerwomanPreviewTime + Speakerwoman.PopSeconds);
         Assert.True(_scene.She.GameObject.ActiveSelf && _scene.IsActive && !_scene.Manager.IsWaiting);

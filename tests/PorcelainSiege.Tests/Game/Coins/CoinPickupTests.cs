@@ -42,6 +42,25 @@ public sealed class CoinPickupTests : IDisposable
     }
 
     [Fact]
+    public void A_coin_small_on_screen_is_drawn_at_a_simpler_level_and_still_taken_by_a_tap_on_its_edge()
+    {
+        Resources.Register(CoinManager.ResourcePath, PorcelainSiege.Scenes.CoinTemplates.Create());
+        var coin = _scene.DropAndLand(1, 25)[0];
+        _scene.Camera.Transform.Position = coin.Transform.Position + (CoinScene.CameraPosition * 4f);
+        var list = new PorcelainSiege.Engine.Rendering.RenderList();
+        list.Collect();
+
+        var drawn = list.Opaque.ToArray().Single(item => item.Renderer.GameObject == coin.GameObject);
+        Assert.NotSame(PorcelainSiege.Content.CoinModel.Mesh, drawn.Mesh);
+        Assert.Equal(drawn.Renderer.Transform.LocalToWorldMatrix, drawn.World);
+
+        // Near the rim of what is drawn, not only at its middle.
+        var money = KeySave.Money;
+        _scene.TapAt(drawn.Renderer.Transform.TransformPoint(new Vector3(PorcelainSiege.Content.CoinModel.Diameter * 0.4f, 0f, 0f)));
+        Assert.Equal([money + 25], _moneyChanges);
+    }
+
+    [Fact]
     public void A_coin_left_alone_collects_itself_five_seconds_after_it_lands_without_a_haptic()
     {
         var coin = _scene.DropAndLand(1, 40)[0];

@@ -94,6 +94,27 @@ public sealed class DebrisModelsTests : IDisposable
     }
 
     [Fact]
+    public void Debris_back_in_the_pool_long_enough_to_fall_asleep_bursts_again_on_its_next_spawn()
+    {
+        var template = new Template("Toilet Debris", root =>
+        {
+            root.AddComponent<ToiletDestroyFx>();
+            DebrisModels.Build(root);
+        });
+
+        var first = Burst(template, out _, out var afterFirst);
+        Pool.Despawn(first);
+        _host.RunFor(3.0, Frame);
+        var second = Burst(template, out _, out var afterSecond);
+
+        Assert.Same(first, second);
+        for (var i = 0; i < afterFirst.Length; i++)
+        {
+            Assert.True(Vector3.Distance(afterFirst[i], afterSecond[i]) < 0.05f, $"piece {i + 1} flew differently after a rest in the pool");
+        }
+    }
+
+    [Fact]
     public void Every_variant_colours_its_debris_from_its_own_porcelain()
     {
         for (var variant = 0; variant < ToiletModels.Count; variant++)

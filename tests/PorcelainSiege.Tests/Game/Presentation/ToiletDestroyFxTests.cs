@@ -43,6 +43,24 @@ public sealed class ToiletDestroyFxTests : IDisposable
     }
 
     [Fact]
+    public void Pieces_shrunk_to_nothing_are_switched_off_until_the_hand_back_and_on_again_for_the_next_spawn()
+    {
+        var template = Template();
+        var fx = Pool.Spawn<ToiletDestroyFx>(template, Vector3.Zero, Quaternion.Identity);
+        Pool.Despawn(fx.GameObject, 5f);
+
+        RunUntil(1.7 - (2 * Frame));
+        Assert.All(fx.Parts, static part => Assert.True(part.GameObject.ActiveSelf));
+        RunUntil(1.7 + Frame);
+        Assert.All(fx.Parts, static part => Assert.False(part.GameObject.ActiveSelf));
+
+        RunUntil(5.0);
+        var again = Pool.Spawn<ToiletDestroyFx>(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(fx, again);
+        Assert.All(again.Parts, static part => Assert.True(part.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void A_second_spawn_starts_from_the_same_layout_and_flies_again()
     {
         var template = Template();

@@ -56,14 +56,14 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(ClickManager.IsBoosted);
         Assert.Equal(1, boosts);
 
-        // The field answers: a ring pops where the finger pressed, the edges glow while boosted.
+        // The field answers: a ring pops where the finger pressed; with no unit to speed up, the edges stay dark.
         var ring = SceneManager.FindAll<Image>().Single(i => i.Enabled && i.Name.StartsWith("Tap Ring", StringComparison.Ordinal));
         Assert.Equal(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.45f), new Vector2(ring.Transform.Position.X, ring.Transform.Position.Y));
         var glow = SceneManager.ActiveScene.FindObject("Boost Glow")!.GetComponent<Image>()!;
 
         _scope.Host.RunFor(0.95, Frame);
         Assert.True(ClickManager.IsBoosted);
-        Assert.Equal(PorcelainSiege.Presentation.BoostPulse.GlowOpacity, glow.Opacity, 3);
+        Assert.Equal(0f, glow.Opacity, 3);
         _scope.Host.RunFor(0.1, Frame);
         Assert.False(ClickManager.IsBoosted);
         _scope.Host.RunFor(0.3, Frame);

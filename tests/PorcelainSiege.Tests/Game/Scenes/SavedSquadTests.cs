@@ -1,6 +1,7 @@
 using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Timing;
+using PorcelainSiege.Platform.Ads;
 using PorcelainSiege.Scenes;
 using PorcelainSiege.State;
 using PorcelainSiege.Tests.Game.State;
@@ -34,6 +35,8 @@ public sealed class SavedSquadTests(ITestOutputHelper output) : IDisposable
         }
 
         using var scope = new GameStateTestScope(new HostOptions { DataDirectory = _dataDirectory, Seed = 3 });
+        // Offline: an interstitial would stop the game's clock until a player closed it.
+        AdNetworkSettings.FailEveryLoad = true;
         GameScenes.RegisterAll();
         scope.Host.LoadScene(BootScene.BuildIndex);
         var paid = new List<(double At, long Amount)>();

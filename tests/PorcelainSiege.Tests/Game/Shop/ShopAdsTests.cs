@@ -35,8 +35,10 @@ public sealed class ShopAdsTests : IDisposable
         Assert.IsType<SimulatedRewardedAd>(network.Showing);
         Assert.Equal(0, Level(kind));
 
-        // The countdown, then five frames until the reward is granted.
+        // The countdown, then the close: the reward lands once the ad is off the screen.
         _scene.RunCoarse(SimulatedAdNetwork.RewardedSeconds + 2f);
+        Assert.Equal(0, Level(kind));
+        _scene.CloseAd(network);
 
         Assert.Equal(1, Level(kind));
         Assert.Equal(4, KeySave.Money);

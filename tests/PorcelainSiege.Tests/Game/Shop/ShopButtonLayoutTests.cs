@@ -4,6 +4,7 @@ using PorcelainSiege.Engine.UI;
 using PorcelainSiege.Services;
 using PorcelainSiege.State;
 using PorcelainSiege.UI;
+using Text = PorcelainSiege.Engine.UI.Text;
 
 namespace PorcelainSiege.Tests.Game.Shop;
 
@@ -127,6 +128,75 @@ public sealed class ShopButtonLayoutTests : IDisposable
         Assert.Null(portrait.Sprite);
         var lockIcon = view.Component._lockPanel!.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
         Assert.False(lockIcon.Enabled);
+    }
+
+    public enum Card
+    {
+        Cameraman,
+        Power,
+    }
+
+    [Theory]
+    [InlineData(Card.Cameraman)]
+    [InlineData(Card.Power)]
+    public void A_card_shows_either_its_price_or_an_ad_offer_that_still_names_the_price(Card kind)
+    {
+        var (root, price) = BuildCard(kind);
+        _scene.Host.Step(ShopScene.Frame);
+        var priceStrip = price.Transform.Parent!.GameObject;
+        var offer = Find(root, "Ads Panel");
+
+        KeySave.Money = 1_000_000;
+        _scene.Host.Step(ShopScene.Frame);
+        Assert.True(priceStrip.ActiveInHierarchy, "an affordable card hides its price");
+        Assert.False(offer.ActiveInHierarchy, "an affordable card offers an ad");
+
+        KeySave.Money = 0;
+        _scene.Host.Step(ShopScene.Frame);
+        Assert.False(priceStrip.ActiveInHierarchy, "the price strip shows beside the ad offer");
+        Assert.True(offer.ActiveInHierarchy);
+        var texts = Texts(offer);
+        Assert.Contains(ShopButtonLayout.WatchAdText, texts);
+        Assert.Contains(price.Value, texts);
+        Assert.StartsWith("$", price.Value, StringComparison.Ordinal);
+        Assert.NotNull(Find(offer, "Play Icon").GetComponent<Image>());
+    }
+
+    [Fact]
+    public void The_offer_follows_the_price_when_a_purchase_paid_by_an_ad_leaves_the_next_level_unaffordable()
+    {
+        KeySave.Money = 0;
+        var (root, price) = BuildCard(Card.Cameraman);
+        _scene.Host.Step(ShopScene.Frame);
+        var before = price.Value;
+
+        KeySave.SetCameramanLevel(0, 1);
+        _scene.Host.Step(ShopScene.Frame);
+
+        Assert.NotEqual(before, price.Value);
+        Assert.Contains(price.Value, Texts(Find(root, "Ads Panel")));
+    }
+
+    private (GameObject Root, Text Price) BuildCard(Card kind)
+    {
+        if (kind == Card.Cameraman)
+        {
+            var view = _scene.Cameraman(0);
+            return (view.Rect.GameObject, view.Component._priceText!);
+        }
+
+        var upgrade = _scene.Upgrade<PowerButton>();
+        return (upgrade.Rect.GameObject, upgrade.Component._priceText!);
+    }
+
+    private static GameObject Find(GameObject root, string name) =>
+        root.Transform.FindDeep(name)?.GameObject ?? throw new InvalidOperationException(name + " is missing under " + root.Name);
+
+    private static List<string> Texts(GameObject root)
+    {
+        var labels = new List<Text>();
+        root.GetComponentsInChildren(labels);
+        return labels.ConvertAll(static label => label.Value);
     }
 
     private static void OwnEveryUnit()

@@ -62,7 +62,7 @@ public sealed class ShopRestartTests : IDisposable
     [InlineData(Kind.Income)]
     public void A_purchase_granted_for_a_rewarded_ad_survives_a_kill_on_the_frame_of_the_grant(Kind kind)
     {
-        _scene.StartAds(ownCameraman1: false);
+        var network = _scene.StartAds(ownCameraman1: false);
         KeySave.Money = 4;
         KeySave.SaveGame();
         var button = ShopAdsTests.Build(_scene, kind);
@@ -71,6 +71,8 @@ public sealed class ShopRestartTests : IDisposable
 
         button.Click();
         _scene.RunCoarse(SimulatedAdNetwork.RewardedSeconds + 2f);
+        _scene.CloseAd(network);
+        _scene.RunCoarse(1f);
         Assert.NotNull(kill.Snapshot);
 
         // The process dies before the store's timed write: what is on disk is all there is.

@@ -3,6 +3,7 @@ using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Hosting;
+using PorcelainSiege.Engine.Input;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.Timing;
 using PorcelainSiege.Engine.UI;
@@ -99,7 +100,14 @@ internal sealed class ShopScene : IDisposable
         return network;
     }
 
-    /// <summary>Steps quarter-second frames (exact in binary) until real time reads <paramref name="seconds"/>.</summary>
+    /// <summary>Presses the close button of the ad on the screen and steps the frame that delivers it.</summary>
+    public void CloseAd(SimulatedAdNetwork network)
+    {
+        InputSystem.SimulatePress(network.Overlay!.CloseButton!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Host.Step(Frame);
+    }
+
+        /// <summary>Steps quarter-second frames (exact in binary) until real time reads <paramref name="seconds"/>.</summary>
     public void RunUntil(double seconds) => RunCoarse((float)(seconds - Time.RealTime));
 
     /// <summary>Steps quarter-second frames for <paramref name="seconds"/>; for the long waits of the ad policy.</summary>

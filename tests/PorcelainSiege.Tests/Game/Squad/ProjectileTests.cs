@@ -1,5 +1,6 @@
 using System.Numerics;
 using PorcelainSiege.Combat;
+using PorcelainSiege.Content;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Diagnostics;
 using PorcelainSiege.Engine.Maths;
@@ -118,9 +119,55 @@ public sealed class ProjectileTests : IDisposable
         Assert.InRange(impact.Transform.Position.X, 0.8f, 1.2f);
 
         _scene.Run(4.875f, Frame);
-        Assert.False(impact.IsDestroyed);
+        Assert.True(Pool.IsSpawned(impact));
         _scene.Step(Frame);
-        Assert.True(impact.IsDestroyed);
+        Assert.False(Pool.IsSpawned(impact));
+        Assert.Empty(Impacts());
+        Assert.Null(impact.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_pooled_impact_comes_back_like_a_new_one_whatever_it_stuck_to_before()
+    {
+        StartScene();
+        var impactTemplate = new Template("Bullet Impact", static root => ShotModels.BuildBulletImpact(root));
+        var template = new Template("Bullet", root => root.AddComponent<Bullet>()._impactTemplate = impactTemplate);
+
+        // First onto a big, turned block: the impact keeps its own size under it.
+        var block = WeaponKit.Wall(new Vector3(0f, 0.7f, 3f), new Vector3(1f, 1f, 1f));
+        block.Transform.LocalScale = new Vector3(2f, 3f, 2f);
+        block.Transform.Rotation = Euler.ToQuaternion(0f, 30f, 0f);
+        var first = StrikeAndTakeImpact(template, impactTemplate, new Vector3(0f, 0.7f, -2f));
+        Assert.Same(block.Transform, first.Transform.Parent);
+        AssertNear(Vector3.One, first.Transform.LossyScale);
+        _scene.Run(Projectile.ImpactSeconds, Frame);
+        Assert.False(Pool.IsSpawned(first));
+        GameObject.Destroy(block.GameObject);
+        _scene.Step(Frame);
+        Assert.False(first.IsDestroyed, "the hand-back took the impact off the block");
+
+        // Then onto a plain wall elsewhere: the same copy, posed, sized and playing as a new one would be.
+        var wall = WeaponKit.Wall(new Vector3(5f, 0.7f, 3f), new Vector3(4f, 4f, 1f));
+        var again = StrikeAndTakeImpact(template, impactTemplate, new Vector3(5f, 0.7f, -2f));
+        var fresh = impactTemplate.Instantiate(again.Transform.Position, again.Transform.Rotation);
+        fresh.Transform.SetParent(wall.Transform, worldPositionStays: true);
+
+        Assert.Same(first, again);
+        Assert.Same(wall.Transform, again.Transform.Parent);
+        AssertNear(fresh.Transform.LossyScale, again.Transform.LossyScale);
+        AssertNear(fresh.Transform.Forward, again.Transform.Forward);
+        var reused = new List<ParticleSystem>();
+        again.GetComponentsInChildren(reused);
+        var made = new List<ParticleSystem>();
+        fresh.GetComponentsInChildren(made);
+        Assert.Equal(made.Count, reused.Count);
+        for (var i = 0; i < made.Count; i++)
+        {
+            Assert.Equal((made[i].IsPlaying, made[i].ParticleCount), (reused[i].IsPlaying, reused[i].ParticleCount));
+            AssertNear(made[i].Transform.Position, reused[i].Transform.Position);
+        }
+
+        Assert.DoesNotContain(_log.Entries, static entry => entry.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -205,11 +252,26 @@ public sealed class ProjectileTests : IDisposable
         return fresh;
     }
 
+    /// <summary>Fires a shot along +Z from <paramref name="from"/> until it strikes, and returns the impact it left.</summary>
+    private GameObject StrikeAndTakeImpact(Template shot, Template impact, Vector3 from)
+    {
+        var spawnsBefore = Pool.GetCounts(impact).Spawns;
+        Pool.Spawn<Bullet>(shot, from, Quaternion.Identity);
+        for (var i = 0; i < 40 && Pool.GetCounts(impact).Spawns == spawnsBefore; i++)
+        {
+            _scene.Step(Frame);
+        }
+
+        var systems = new List<ParticleSystem>();
+        SceneManager.ActiveScene.FindComponents(systems);
+        return systems.Find(system => system.GameObject.Name == "Sparks" && system.GameObject.ActiveInHierarchy)!.Transform.Parent!.GameObject;
+    }
+
     private static List<GameObject> Impacts()
     {
         var systems = new List<ParticleSystem>();
         SceneManager.ActiveScene.FindComponents(systems);
-        return systems.FindAll(static system => system.GameObject.Name == WeaponKit.ImpactName && !system.GameObject.IsDestroyed)
+        return systems.FindAll(static system => system.GameObject.Name == WeaponKit.ImpactName && !system.GameObject.IsDestroyed && system.GameObject.ActiveInHierarchy)
             .ConvertAll(static system => system.GameObject);
     }
 

@@ -13,7 +13,7 @@ internal static class WeaponKit
 {
     public const string ImpactName = "Impact";
 
-    /// <summary>What a shot leaves where it strikes; created per hit.</summary>
+    /// <summary>What a shot leaves where it strikes; pooled.</summary>
     public static readonly Template Impact = new(ImpactName, static root => root.AddComponent<ParticleSystem>());
 
     public static Template Bullet(float speed = Projectile.DefaultSpeed) => new("Bullet", root =>

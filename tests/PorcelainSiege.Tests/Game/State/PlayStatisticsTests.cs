@@ -6,6 +6,7 @@ using PorcelainSiege.Engine.Input;
 using PorcelainSiege.Engine.Persistence;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.UI;
+using PorcelainSiege.Platform.Ads;
 using PorcelainSiege.Rewards;
 using PorcelainSiege.Scenes;
 using PorcelainSiege.State;
@@ -91,7 +92,8 @@ public sealed class PlayStatisticsTests : IDisposable
         KeySave.Money = 0;
         _scope.Host.RunFor(3.0, Frame);
         Tap(ScreenCentreOf("Cameraman Button 0"));
-        _scope.Host.RunFor(20.0, Frame);
+        Ads.RewardedAdViewer.WatchToTheEnd(_scope.Host, (SimulatedAdNetwork)MobileAdsSdk.Current, Frame, framesAfter: 10);
+        _scope.Host.RunFor(1.0, Frame);
 
         Assert.Equal(2, KeySave.GetCameramanLevel(0));
         Assert.Equal(1, PlayStatistics.AdsWatched);

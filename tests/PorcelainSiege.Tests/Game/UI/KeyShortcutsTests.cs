@@ -2,6 +2,7 @@ using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Input;
+using PorcelainSiege.Platform.Ads;
 using PorcelainSiege.Scenes;
 using PorcelainSiege.State;
 using PorcelainSiege.Tests.Game.State;
@@ -102,7 +103,7 @@ public sealed class KeyShortcutsTests : IDisposable
 
         Press(KeyCode.Digit1);
         Press(KeyCode.P);
-        // A rewarded ad would have paid its level by now.
+        Assert.Null(((SimulatedAdNetwork)MobileAdsSdk.Current).Showing);
         _scope.Host.RunFor(20.0, Frame);
 
         Assert.Equal(1, KeySave.GetCameramanLevel(0));

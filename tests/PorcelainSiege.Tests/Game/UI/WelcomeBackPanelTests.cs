@@ -101,7 +101,7 @@ public sealed class WelcomeBackPanelTests : IDisposable
 
         Tap(ScreenCentreOf("Collect Twice Button"));
         Assert.IsType<SimulatedRewardedAd>(network.Showing);
-        _scope.Host.RunFor(SimulatedAdNetwork.RewardedSeconds + 1, Frame);
+        Ads.RewardedAdViewer.WatchToTheEnd(_scope.Host, network, Frame, framesAfter: 10);
 
         Assert.False(Panel.IsOpen);
         AssertPaid(Money, times: 2);

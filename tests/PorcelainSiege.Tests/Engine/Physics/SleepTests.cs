@@ -1,0 +1,129 @@
+using System.Numerics;
+using PorcelainSiege.Engine.Maths;
+using PorcelainSiege.Engine.Hosting;
+using PorcelainSiege.Engine.Physics;
+using static PorcelainSiege.Tests.Engine.Physics.PhysicsScene;
+
+namespace PorcelainSiege.Tests.Engine.Physics;
+
+/// <summary>Bodies at rest sleep, and every way code can move one, or take away what holds it, wakes it.</summary>
+public sealed class SleepTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    public static TheoryData<string> Moves() =>
+    [
+        "teleported up", "given a velocity", "pushed", "forced", "grown",
+        "ground switched off", "ground destroyed", "ground moved down", "ground shrunk",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_sleeping_body_wakes_when_code_moves_it_or_its_support(string move)
+    {
+        var ground = Ground();
+        var ball = Ball(new Vector3(0f, 0.5f, 0f));
+        _host.RunFor(3.0, Frame);
+        Assert.True(ball.IsSleeping, "a ball lying still on the ground should have gone to sleep");
+        var expected = Move(move, ball, ground);
+        var before = ball.Transform.Position;
+        _host.RunFor(0.5, Frame);
+
+        var moved = ball.Transform.Position - before;
+        Assert.True(Vector3.Dot(moved, expected) > 0.05f, $"{move}: the ball moved by {moved}, expected along {expected}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(150)]
+    public void A_body_switched_off_for_a_while_moves_at_once_when_switched_on_with_a_velocity(int framesOff)
+    {
+        Ground();
+        var ball = Ball(new Vector3(0f, 0.5f, 0f));
+        _host.RunFor(3.0, Frame);
+        ball.GameObject.SetActive(false);
+        _host.Run(framesOff, Frame);
+
+        ball.GameObject.SetActive(true);
+        ball.Velocity = new Vector3(3f, 0f, 0f);
+        _host.Run(10, Frame);
+        Assert.InRange(ball.Transform.Position.X, 0.3f, 0.6f);
+    }
+
+    [Fact]
+    public void A_body_asleep_in_the_air_falls_when_gravity_is_turned_on()
+    {
+        Ground();
+        var ball = Ball(new Vector3(0f, 3f, 0f));
+        ball.UseGravity = false;
+        _host.RunFor(3.0, Frame);
+        Assert.True(ball.IsSleeping);
+
+        ball.UseGravity = true;
+        _host.RunFor(1.0, Frame);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 1f);
+    }
+
+    [Fact]
+    public void A_sleeping_body_is_still_hit_by_rays_and_found_by_triggers()
+    {
+        Ground();
+        var ball = Ball(new Vector3(0f, 0.5f, 0f));
+        _host.RunFor(3.0, Frame);
+        Assert.True(ball.IsSleeping);
+
+        Assert.True(PhysicsWorld.Raycast(new Ray(new Vector3(0f, 5f, 0f), -Vector3.UnitY), 10f, out var hit));
+        Assert.Same(ball.GetComponent<SphereCollider>(), hit.Collider);
+        var zone = StaticSphere(new Vector3(0f, 0.5f, 0f), name: "zone");
+        zone.IsTrigger = true;
+        var entered = zone.GameObject.AddComponent<EnterCounter>();
+        _host.Step(Frame);
+        Assert.Equal(1, entered.Count);
+    }
+
+    /// <summary>Does <paramref name="move"/> to the sleeping ball and returns the direction it should then go.</summary>
+    private static Vector3 Move(string move, Rigidbody ball, BoxCollider ground)
+    {
+        switch (move)
+        {
+            case "teleported up":
+                ball.Transform.Position += new Vector3(0f, 2f, 0f);
+                return -Vector3.UnitY;
+            case "given a velocity":
+                ball.Velocity = new Vector3(2f, 0f, 0f);
+                return Vector3.UnitX;
+            case "pushed":
+                ball.AddImpulse(new Vector3(2f, 0f, 0f));
+                return Vector3.UnitX;
+            case "forced":
+                ball.AddForce(new Vector3(200f, 0f, 0f));
+                return Vector3.UnitX;
+            case "grown":
+                ball.GetComponent<SphereCollider>()!.Radius = 1f;
+                return Vector3.UnitY;
+            case "ground switched off":
+                ground.Enabled = false;
+                return -Vector3.UnitY;
+            case "ground destroyed":
+                PorcelainSiege.Engine.Core.GameObject.Destroy(ground.GameObject);
+                return -Vector3.UnitY;
+            case "ground moved down":
+                ground.Transform.Position += new Vector3(0f, -1f, 0f);
+                return -Vector3.UnitY;
+            case "ground shrunk":
+                ground.Transform.LocalScale = new Vector3(1f, 0.01f, 1f);
+                return -Vector3.UnitY;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(move), move, null);
+        }
+    }
+
+    private sealed class EnterCounter : PorcelainSiege.Engine.Core.Component, ITriggerEnter
+    {
+        public int Count { get; private set; }
+
+        public void OnTriggerEnter(Collider other) => Count++;
+    }
+}
