@@ -32,7 +32,7 @@ public sealed class BonusWindowTests(XvfbDisplay display, ITestOutputHelper outp
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [WindowFact(NeedsXdotool = true)]
+    [WindowFact(NeedsXdotool = true, NeedsScreenCapture = true)]
     public void Cameraman_0_reaching_level_5_brings_the_rage_meter_30_s_later_and_fast_clicks_fill_it_and_light_the_rage_frame()
     {
         var data = Save("rage", cameraman0Level: 4);
@@ -76,7 +76,7 @@ public sealed class BonusWindowTests(XvfbDisplay display, ITestOutputHelper outp
         Assert.True(red > redBefore + 40, $"no rage frame: {red} red pixels at the edge, {redBefore} before\n{run.Output}");
     }
 
-    [WindowFact(NeedsXdotool = true)]
+    [WindowFact(NeedsXdotool = true, NeedsScreenCapture = true)]
     public void Accepting_an_offer_and_watching_the_simulated_ad_to_the_end_starts_its_countdown_on_the_hud()
     {
         var data = Save("offer", cameraman0Level: 5);

@@ -18,7 +18,7 @@ public sealed class MiniGameWindowTests(XvfbDisplay display, ITestOutputHelper o
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [WindowFact(NeedsXdotool = true)]
+    [WindowFact(NeedsXdotool = true, NeedsScreenCapture = true)]
     public void The_group_runs_merges_into_a_veteran_and_steers_right_with_the_keys_and_left_with_a_drag()
     {
         var area = PlayArea.Fit(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
