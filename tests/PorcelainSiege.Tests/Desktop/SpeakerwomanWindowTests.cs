@@ -79,7 +79,8 @@ public sealed class SpeakerwomanWindowTests(XvfbDisplay display, ITestOutputHelp
     private static bool IsHerJacket((byte R, byte G, byte B, byte A) p) => p.R > 140 && p.B > 90 && p.R > p.B && p.G < p.R * 0.55f && p.B > p.G + 40;
 
     /// <summary>The pale yellow of the floating damage numbers, against the floor, the sky and porcelain.</summary>
-    private static bool IsDamageNumber((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G > 210 && p.B is > 140 and < 215 && p.G > p.B + 25;
+    // The numbers' warm yellow (EffectTemplates.DamageColor), not the white of the HUD or the pale floor.
+    private static bool IsDamageNumber((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G > 185 && p.B < 150 && p.R > p.B + 90;
 
     /// <summary>Cameraman 0 at level 5 and a toilet of <see cref="ToiletLevel"/>, saved as the game saves.</summary>
     private static void Save(string data)
