@@ -9,26 +9,15 @@ namespace PorcelainSiege.Tests.Game.State;
 public sealed class KeySaveRestartTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly string _directory = Path.Combine(Path.GetTempPath(), "ps-keysave-" + Guid.NewGuid().ToString("N"));
-    private readonly string _crashCopy;
+    private readonly CrashCopy _folders = new(Path.Combine(Path.GetTempPath(), "ps-keysave-" + Guid.NewGuid().ToString("N")));
     private GameStateTestScope _scope;
 
-    public KeySaveRestartTests()
-    {
-        _crashCopy = _directory + "-crash";
-        _scope = StartGame(_directory);
-    }
+    public KeySaveRestartTests() => _scope = StartGame(_folders.Directory);
 
     public void Dispose()
     {
         _scope.Dispose();
-        foreach (var directory in new[] { _directory, _crashCopy })
-        {
-            if (Directory.Exists(directory))
-            {
-                Directory.Delete(directory, recursive: true);
-            }
-        }
+        _folders.Dispose();
     }
 
     [Fact]
@@ -76,7 +65,7 @@ public sealed class KeySaveRestartTests : IDisposable
         _scope.Host.Step(Frame);
         KeySave.Money = 77;
         KeySave.Flush();
-        _scope = GameStateTestScope.Restart(_scope, new HostOptions { DataDirectory = _directory });
+        _scope = GameStateTestScope.Restart(_scope, new HostOptions { DataDirectory = _folders.Directory });
         Assert.Equal(77, KeySave.Money);
     }
 
@@ -87,11 +76,6 @@ public sealed class KeySaveRestartTests : IDisposable
         return scope;
     }
 
-    /// <summary>Copies the files as they are now, before the host's orderly close could write anything more.</summary>
-    private void CrashAndRestartFromDisk()
-    {
-        Directory.CreateDirectory(_crashCopy);
-        File.Copy(Path.Combine(_directory, Settings.FileName), Path.Combine(_crashCopy, Settings.FileName));
-        _scope = GameStateTestScope.Restart(_scope, new HostOptions { DataDirectory = _crashCopy });
-    }
+    private void CrashAndRestartFromDisk() =>
+        _scope = GameStateTestScope.Restart(_scope, new HostOptions { DataDirectory = _folders.Take() });
 }

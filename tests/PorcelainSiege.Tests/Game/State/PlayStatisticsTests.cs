@@ -19,26 +19,15 @@ public sealed class PlayStatisticsTests : IDisposable
 {
     private const float Frame = 1f / 60f;
 
-    private readonly string _directory = Directory.CreateTempSubdirectory("porcelain-stats-").FullName;
-    private readonly string _crashCopy;
+    private readonly CrashCopy _folders = new(Directory.CreateTempSubdirectory("porcelain-stats-").FullName);
     private GameStateTestScope _scope;
 
-    public PlayStatisticsTests()
-    {
-        _crashCopy = _directory + "-crash";
-        _scope = Start(_directory);
-    }
+    public PlayStatisticsTests() => _scope = Start(_folders.Directory);
 
     public void Dispose()
     {
         _scope.Dispose();
-        foreach (var directory in new[] { _directory, _crashCopy })
-        {
-            if (Directory.Exists(directory))
-            {
-                Directory.Delete(directory, recursive: true);
-            }
-        }
+        _folders.Dispose();
     }
 
     [Fact]
@@ -124,7 +113,7 @@ public sealed class PlayStatisticsTests : IDisposable
         Assert.Equal(120, PlayStatistics.PlaySeconds);
         // Quitting counts the seconds since the last minute, and they are there at the next start.
         _scope.Host.RunFor(2.0, Frame);
-        _scope = GameStateTestScope.Restart(_scope, new HostOptions { DataDirectory = _crashCopy });
+        _scope = GameStateTestScope.Restart(_scope, new HostOptions { DataDirectory = _folders.Copy });
         Assert.InRange(PlayStatistics.PlaySeconds, 126, 127);
     }
 
@@ -168,12 +157,10 @@ public sealed class PlayStatisticsTests : IDisposable
     private static Vector2 ScreenCentreOf(string name) =>
         SceneManager.ActiveScene.FindObject(name)!.GetComponent<RectTransform>()!.ScreenRect.Center;
 
-    /// <summary>Copies the store as it is now, before the orderly close could write anything more, and starts from the copy.</summary>
     private void CrashAndRestartFromDisk()
     {
-        Directory.CreateDirectory(_crashCopy);
-        File.Copy(Path.Combine(_directory, Settings.FileName), Path.Combine(_crashCopy, Settings.FileName));
+        var copy = _folders.Take();
         _scope.Dispose();
-        _scope = Start(_crashCopy);
+        _scope = Start(copy);
     }
 }
