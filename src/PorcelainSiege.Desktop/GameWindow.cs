@@ -116,8 +116,10 @@ internal static class GameWindow
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                Screen.ToggleFullScreen();
             }
+
+            ApplyFullScreenRequest();
 
             if (Raylib.IsWindowResized())
             {
@@ -233,6 +235,19 @@ internal static class GameWindow
 
         var position = Raylib.GetWindowPosition();
         return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Fullscreen: false);
+    }
+
+    /// <summary>F11 and the settings' switch both ask through the engine's screen; the window answers here, once per frame.</summary>
+    private static void ApplyFullScreenRequest()
+    {
+        var now = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (Screen.TryTakeFullScreenRequest(out var wanted) && wanted != now)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            now = !now;
+        }
+
+        Screen.SetFullScreen(now);
     }
 
     private static PlayArea Layout()

@@ -6,7 +6,8 @@ namespace PorcelainSiege.Engine.Audio;
 /// <summary>
 /// Plays clips through the audio backend: one main clip (<see cref="Play"/>, looping or not) and
 /// overlapping one-shots. Playback is followed on game time, so <see cref="IsPlaying"/> is the same
-/// with or without a sound device.
+/// with or without a sound device. A voice sounds at the source's volume × the one-shot's scale ×
+/// the volume of the source's <see cref="Group"/>, before the master volume.
 /// </summary>
 public sealed class AudioSource : Component, IFrameUpdate
 {
@@ -17,6 +18,8 @@ public sealed class AudioSource : Component, IFrameUpdate
     private Voice _main;
     private float _volume = 1f;
     private float _pitch = 1f;
+    private AudioGroup _group = AudioSystem.DefaultGroup;
+    private int _groupVersion = AudioSystem.DefaultGroup.Version;
 
     public AudioClip? Clip { get; set; }
 
@@ -38,6 +41,19 @@ public sealed class AudioSource : Component, IFrameUpdate
         set
         {
             _pitch = Math.Clamp(value, 0.01f, 10f);
+            UpdateVoices();
+        }
+    }
+
+    /// <summary>The shared volume the source plays under; <see cref="AudioSystem.DefaultGroup"/> unless set.</summary>
+    public AudioGroup Group
+    {
+        get => _group;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _group = value;
+            _groupVersion = value.Version;
             UpdateVoices();
         }
     }
@@ -119,6 +135,12 @@ public sealed class AudioSource : Component, IFrameUpdate
 
     void IFrameUpdate.Update()
     {
+        if (_groupVersion != _group.Version)
+        {
+            _groupVersion = _group.Version;
+            UpdateVoices();
+        }
+
         var step = Timing.Time.DeltaTime * _pitch;
         Advance(ref _main, step);
         for (var i = 0; i < _oneShots.Length; i++)
@@ -182,7 +204,7 @@ public sealed class AudioSource : Component, IFrameUpdate
             Loop = loop,
             StartFrame = Timing.Time.FrameCount,
         };
-        AudioSystem.Backend.Play(voice.Id, clip, _volume * volumeScale, _pitch, loop);
+        AudioSystem.Backend.Play(voice.Id, clip, VoiceVolume(volumeScale), _pitch, loop);
         return voice;
     }
 
@@ -190,17 +212,19 @@ public sealed class AudioSource : Component, IFrameUpdate
     {
         if (_main.Id != 0)
         {
-            AudioSystem.Backend.SetVoice(_main.Id, _volume * _main.VolumeScale, _pitch);
+            AudioSystem.Backend.SetVoice(_main.Id, VoiceVolume(_main.VolumeScale), _pitch);
         }
 
         for (var i = 0; i < _oneShots.Length; i++)
         {
             if (_oneShots[i].Id != 0)
             {
-                AudioSystem.Backend.SetVoice(_oneShots[i].Id, _volume * _oneShots[i].VolumeScale, _pitch);
+                AudioSystem.Backend.SetVoice(_oneShots[i].Id, VoiceVolume(_oneShots[i].VolumeScale), _pitch);
             }
         }
     }
+
+    private float VoiceVolume(float volumeScale) => _volume * volumeScale * _group.Volume;
 
     private struct Voice
     {

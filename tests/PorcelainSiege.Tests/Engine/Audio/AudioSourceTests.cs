@@ -87,6 +87,48 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_group_volume_scales_its_sources_voices_now_and_on_the_next_frame_and_leaves_other_groups_alone()
+    {
+        var music = AudioSystem.Group("test music");
+        Assert.Same(music, AudioSystem.Group("test music"));
+        var player = new GameObject("player").AddComponent<AudioSource>();
+        player.Group = music;
+        player.Clip = _halfSecond;
+        player.Loop = true;
+        player.Play();
+        _source.Play();
+
+        music.Volume = 0.5f;
+        _host.Step(0.01f);
+        player.PlayOneShot(_halfSecond, 0.5f);
+        AudioSystem.DefaultGroup.Volume = 0.2f;
+        _host.Step(0.01f);
+        _source.PlayOneShot(_halfSecond);
+
+        Assert.Equal(
+            ["play 1 beep v1 p1 loop", "play 2 beep v1 p1 once", "set 1 v0.5 p1", "play 3 beep v0.25 p1 once", "set 2 v0.2 p1", "play 4 beep v0.2 p1 once"],
+            _backend.Calls);
+    }
+
+    [Fact]
+    public void Silencing_mutes_the_backend_without_changing_the_master_volume_and_a_new_host_ends_it()
+    {
+        AudioSystem.MasterVolume = 0.5f;
+        AudioSystem.Silenced = true;
+        Assert.Equal(0.5f, AudioSystem.MasterVolume);
+        AudioSystem.MasterVolume = 0.75f;
+        AudioSystem.Silenced = false;
+        Assert.Equal(["master 0.5", "master 0", "master 0", "master 0.75"], _backend.Calls);
+
+        AudioSystem.Silenced = true;
+        AudioSystem.Group("test music").Volume = 0.1f;
+        _host.Dispose();
+        using var next = new GameHost();
+        Assert.False(AudioSystem.Silenced);
+        Assert.Equal(1f, AudioSystem.Group("test music").Volume);
+    }
+
+    [Fact]
     public void A_new_host_restores_full_volume_and_silence()
     {
         AudioSystem.MasterVolume = 0.1f;
