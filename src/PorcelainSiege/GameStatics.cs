@@ -29,6 +29,7 @@ internal static class GameStatics
         OfflineEarnings.ResetForTests();
         Clipboard.ResetForTests();
         SaveTransfer.ResetForTests();
+        ProgressReset.ResetForTests();
         NumberScatter.ResetForTests();
     }
 }

@@ -26,14 +26,21 @@ public static class SettingsTransfer
 
     /// <summary>Writes <paramref name="line"/> to the export file beside the store; its path, or null for a store kept in memory only.</summary>
     /// <exception cref="IOException">The file could not be written.</exception>
-    public static string? WriteExportFile(string line)
+    public static string? WriteExportFile(string line) => WriteLineFile(ExportFileName, line);
+
+    /// <summary>
+    /// Writes <paramref name="line"/> to the file <paramref name="fileName"/> beside the store, durably
+    /// (on the disk, folder included, when this returns); its path, or null for a store kept in memory only.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    public static string? WriteLineFile(string fileName, string line)
     {
         if (Settings.FilePath is not { } settingsPath)
         {
             return null;
         }
 
-        var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsPath)) ?? ".", ExportFileName);
+        var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsPath)) ?? ".", fileName);
         AtomicFile.Write(path, Encoding.UTF8.GetBytes(line + "\n"));
         return path;
     }

@@ -90,7 +90,8 @@ public sealed class ParticleSystem : Component, IFrameUpdate
         IsPlaying = true;
         _playedFor = 0f;
         _emissionDebt = 0f;
-        Emit(BurstCount);
+        // Rounded up: a thinned burst still shows.
+        Emit((int)MathF.Ceiling(BurstCount * RenderSettings.ParticleDensity));
     }
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
@@ -177,7 +178,7 @@ public sealed class ParticleSystem : Component, IFrameUpdate
             IsPlaying = false;
         }
 
-        _emissionDebt += EmissionRate * MathF.Max(0f, emitFor);
+        _emissionDebt += EmissionRate * RenderSettings.ParticleDensity * MathF.Max(0f, emitFor);
         var whole = (int)_emissionDebt;
         _emissionDebt -= whole;
         Emit(whole);

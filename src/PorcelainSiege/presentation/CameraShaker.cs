@@ -7,7 +7,7 @@ using PorcelainSiege.Platform;
 namespace PorcelainSiege.Presentation;
 
 /// <summary>
-/// Shakes the camera when a level is completed. It rests at local (0, 0, 0), so it sits on an object
+/// Shakes the camera when a level is completed, unless the player reduced motion. It rests at local (0, 0, 0), so it sits on an object
 /// below the rig that <see cref="CameraZoomer"/> moves. It subscribes when created, so the scene's
 /// <see cref="ToiletManager"/> must already exist then (it may still be inactive).
 /// </summary>
@@ -40,7 +40,11 @@ public sealed class CameraShaker : Behaviour
 
         // The size is still the completed level's: it changes only at the next spawn.
         var strength = ToiletManager.Instance!.CurrentScale * StrengthPerScale;
-        Transform.ShakePosition(ShakeSeconds, strength, Vibrato, Randomness, snapping: false, fadeOut: true, ShakeRandomness.Full);
+        if (!UI.PlayerSettings.ReduceMotion)
+        {
+            Transform.ShakePosition(ShakeSeconds, strength, Vibrato, Randomness, snapping: false, fadeOut: true, ShakeRandomness.Full);
+        }
+
         Haptics.MediumImpact();
     }
 }

@@ -43,6 +43,18 @@ public sealed class ToiletDestroyFx : Behaviour
             CollectParts();
         }
 
+        if (UI.PlayerSettings.ReduceMotion)
+        {
+            // Fewer pieces fly; the hand-back switches them all on again.
+            for (var i = 0; i < _parts.Length; i++)
+            {
+                if (i % UI.PlayerSettings.ReducedDebrisStride != 0)
+                {
+                    _parts[i].GameObject.SetActive(false);
+                }
+            }
+        }
+
         _shrinkCall = TweenEngine.DelayedCall(ShrinkDelay, _shrinkParts, this);
     }
 

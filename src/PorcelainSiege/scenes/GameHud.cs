@@ -36,13 +36,6 @@ internal static class GameHud
     private static readonly Color _hpFill = Color.FromHex(0xF2545B);
     private static readonly Color _stageLit = Color.FromHex(0xFFD34E);
     private static readonly Color _stageDim = new(1f, 1f, 1f, 0.35f);
-    private static readonly Color _popupWindow = Color.FromHex(0xFDF7EC);
-    private static readonly Color _toggleBack = Color.FromHex(0x6FBFEF);
-
-    /// <summary>The settings window, top to bottom: the title, the toggles, the save's export and import with their message, the mini-game.</summary>
-    private static readonly Vector2 _settingsWindowSize = new(780f, 960f);
-    private const float SettingsWindowY = 20f;
-    private const float ToggleY = 160f;
 
     public static Canvas Build(HudArt art)
     {
@@ -56,9 +49,10 @@ internal static class GameHud
         GameTutorial.Build(root, art, shop.Cameramen[0].Rect.Transform);
         Fill(BonusLayer, root);
         BuildEffectsPanel(root);
-        var settings = BuildSettings(root, art);
+        var settings = SettingsHud.Build(root, art);
         var welcomeBack = WelcomeBackHud.Build(root, art);
-        KeyHelpHud.Build(root, art, shop, settings, welcomeBack);
+        var keys = KeyHelpHud.Build(root, art, shop, settings, welcomeBack);
+        settings._statisticsPanel = keys._statistics;
         canvas.GameObject.AddComponent<ButtonClickSound>()._click = GameArt.ClickSound;
         return canvas;
     }
@@ -192,82 +186,5 @@ internal static class GameHud
         panel._rageModeEffect = EffectTemplates.RageMode();
         panel._adsNotReadyEffect = EffectTemplates.AdsNotReady();
         panel._adClosedEarlyEffect = EffectTemplates.AdClosedEarly();
-    }
-
-    private static SettingsPopup BuildSettings(Transform root, HudArt art)
-    {
-        // The gear, top right, opens the popup that covers everything else.
-        var gear = Button(Rect("Gear Button", root, TopRight, new Vector2(-36f, -40f), new Vector2(120f, 120f)), art.Gear, Color.White);
-        var host = Fill("Settings", root);
-        var popup = host.GameObject.AddComponent<SettingsPopup>();
-
-        var panel = Fill("Settings Panel", host.Transform);
-        popup._panel = panel.GameObject;
-        popup._panelGroup = panel.GameObject.AddComponent<CanvasGroup>();
-        // The panel is active exactly while the popup shows: no interstitial opens over it.
-        panel.GameObject.AddComponent<Services.InterstitialBlocker>();
-        var backdrop = Button(Fill("Backdrop", panel.Transform), null, new Color(0f, 0f, 0f, 0.55f));
-        backdrop.AddListener(popup.Close);
-
-        var window = Rect("Window", panel.Transform, Center, new Vector2(0f, SettingsWindowY), _settingsWindowSize);
-        Image(window, art.Panel, _popupWindow, raycastTarget: true);
-        popup._window = window.Transform;
-        Label(Rect("Title", window.Transform, TopCenter, new Vector2(0f, -40f), new Vector2(600f, 110f)), "Settings", 84f, _ink);
-
-        (popup._music, popup._musicImage) = Toggle("Sound", window.Transform, new Vector2(-170f, ToggleY), art.SoundOn, art);
-        (popup._haptic, popup._hapticImage) = Toggle("Haptics", window.Transform, new Vector2(170f, ToggleY), art.HapticOn, art);
-        BuildSaveTransfer(window.Transform, art);
-        popup._musicOn = art.SoundOn;
-        popup._musicOff = art.SoundOff;
-        popup._hapticOn = art.HapticOn;
-        popup._hapticOff = art.HapticOff;
-
-        // A white cross on a dark disc: it stands out on the cream window.
-        var closeRect = Rect("Close Button", window.Transform, TopRight, new Vector2(-24f, -24f), new Vector2(96f, 96f));
-        var close = Button(closeRect, art.Badge, _ink);
-        Image(Fill("Close Icon", closeRect.Transform, 14f), art.Close, Color.White);
-        close.AddListener(popup.Close);
-        BuildMiniGameButton(window.Transform, art);
-        panel.GameObject.SetActive(false);
-        gear.AddListener(popup.Open);
-        return popup;
-    }
-
-    private static void BuildSaveTransfer(Transform window, HudArt art)
-    {
-        var buttons = window.GameObject.AddComponent<SaveTransferButtons>();
-        buttons._sceneToReload = GameScene.BuildIndex;
-        buttons._export = SaveButton("Export Save", window, -185f, SaveTransferButtons.ExportLabel, art);
-        buttons._import = SaveButton("Import Save", window, 185f, SaveTransferButtons.ImportLabel, art);
-        var message = Label(Rect("Save Message", window, BottomCenter, new Vector2(0f, 172f), new Vector2(700f, 90f)), "", 36f, _ink);
-        message.Wrap = true;
-        buttons._message = message;
-    }
-
-    private static Button SaveButton(string name, Transform window, float x, string label, HudArt art)
-    {
-        var rect = Rect(name + " Button", window, BottomCenter, new Vector2(x, 290f), new Vector2(330f, 120f));
-        var button = Button(rect, art.Pill, _toggleBack);
-        Label(Fill(name + " Text", rect.Transform, 14f), label, 48f, Color.White);
-        return button;
-    }
-
-    /// <summary>Along the window's bottom: leaves the idle game for the merge mini-game.</summary>
-    private static void BuildMiniGameButton(Transform window, HudArt art)
-    {
-        var button = Button(Rect("Mini-Game Button", window, BottomCenter, new Vector2(0f, 40f), new Vector2(520f, 120f)), art.Pill, _toggleBack);
-        Label(Fill("Mini-Game Label", button.Transform, 12f), MiniGameLabel, 60f, Color.White);
-        button.AddListener(LoadMiniGame);
-    }
-
-    private static void LoadMiniGame() => SceneManager.LoadScene(MiniGameScene.BuildIndex);
-
-    private static (Button Button, Image Icon) Toggle(string name, Transform window, Vector2 position, Sprite? icon, HudArt art)
-    {
-        var rect = Rect(name + " Toggle", window, Center, position, new Vector2(240f, 240f));
-        var button = Button(rect, art.Badge, _toggleBack);
-        var image = Image(Fill(name + " Icon", rect.Transform, 40f), icon, Color.White);
-        Label(Rect(name + " Label", rect.Transform, BottomCenter, new Vector2(0f, -80f), new Vector2(300f, 70f)), name, 52f, _ink);
-        return (button, image);
     }
 }

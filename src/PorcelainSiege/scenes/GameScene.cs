@@ -47,6 +47,7 @@ public static class GameScene
     {
         // The old scene is gone, so nothing writes the old progress over an imported save any more.
         SaveTransfer.ApplyPendingImport();
+        ProgressReset.ApplyPendingReset();
         GameArt.Prepare();
         BuildEnvironment();
         BuildServices();
@@ -77,11 +78,13 @@ public static class GameScene
     {
         var game = new GameObject("Game Manager");
         game.AddComponent<GameManager>();
+        game.AddComponent<BackgroundMute>();
         game.AddComponent<KeySaveAutosave>();
         game.AddComponent<PlayTimeCounter>();
         game.AddComponent<GAInitializer>();
         game.AddComponent<AdsManager>();
 
+        new GameObject("Music").AddComponent<MusicPlayer>();
         var sound = new GameObject("Sound Manager").AddComponent<SoundManager>();
         sound._levelUp = GameArt.LevelUpSound;
         sound._unlockCameraman = GameArt.UnlockSound;

@@ -31,6 +31,9 @@ public static class KeySave
     private const string cameramanLevels = "cameramanLevels";
 #pragma warning restore IDE1006
 
+    /// <summary>Every key of the progress this class knows: what a reset of the progress removes.</summary>
+    internal static readonly string[] ProgressKeys = [level, stageInLevel, powerModifierLevel, incomeModifierLevel, money, cameramanLevels];
+
     private const string DefaultMoneyText = "5";
     private const long DefaultMoney = 5;
     private const char LevelSeparator = '/';

@@ -100,6 +100,13 @@ public static class SaveTransfer
 
         _pendingImport = null;
         var backup = SettingsTransfer.Import(snapshot);
+        ReadProgressAgain();
+        Log.Info("Save imported" + (backup is null ? "." : "; the previous save is kept as " + backup + "."));
+    }
+
+    /// <summary>After the store's progress was replaced, before the rebuilt game scene reads it: the money, levels and modifiers come from the store again.</summary>
+    internal static void ReadProgressAgain()
+    {
         KeySave.Reload();
         GameValues.PowerModifier = BalanceValues.GetPowerModifier(KeySave.GetInt(KeySave.powerModifierLevel));
         GameValues.IncomeModifier = BalanceValues.GetIncomeModifier(KeySave.GetInt(KeySave.incomeModifierLevel));
@@ -110,8 +117,6 @@ public static class SaveTransfer
         {
             GameValues.DeactivateRageMode();
         }
-
-        Log.Info("Save imported" + (backup is null ? "." : "; the previous save is kept as " + backup + "."));
     }
 
     internal static void ResetForTests() => _pendingImport = null;

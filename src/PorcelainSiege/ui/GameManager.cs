@@ -6,13 +6,14 @@ using PorcelainSiege.State;
 
 namespace PorcelainSiege.UI;
 
-/// <summary>Applies the stored sound and haptics settings at every start of the game scene.</summary>
+/// <summary>Applies the stored sound and haptics settings, then the desktop's own (see <see cref="PlayerSettings"/>), at every start of the game scene.</summary>
 public sealed class GameManager : Behaviour
 {
     protected override void Start()
     {
         InitSounds();
         InitHaptic();
+        PlayerSettings.Apply();
     }
 
     private static void InitSounds() => AudioSystem.MasterVolume = Settings.GetInt(KeySave.soundOn, SettingsPopup.On);

@@ -116,6 +116,11 @@ public sealed class KeyShortcuts : Behaviour, IFrameUpdate
         {
             ShowHelp(false);
         }
+        else if (_settings is { _reset.IsAsking: true })
+        {
+            // The reset's question is the top window: Esc answers "Cancel" and leaves the settings open.
+            _settings._reset.Cancel();
+        }
         else if (_settings is { IsOpen: true })
         {
             _settings.Close();

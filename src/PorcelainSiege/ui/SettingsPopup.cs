@@ -2,6 +2,7 @@ using System.Numerics;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Persistence;
+using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.Tweening;
 using PorcelainSiege.Engine.UI;
 using PorcelainSiege.Platform;
@@ -10,11 +11,13 @@ using PorcelainSiege.State;
 namespace PorcelainSiege.UI;
 
 /// <summary>
-/// The settings popup with its sound and haptics toggles. It starts from the stored settings; a
+/// The settings popup with its sound and haptics toggles, and the desktop's own: the effects' and
+/// the music's volumes, full screen, reduced motion and muting in the background (see
+/// <see cref="PlayerSettings"/>), and a way to the statistics. It starts from the stored settings; a
 /// change applies at once and is stored, and every start of the game scene applies what is stored.
 /// It lives on an object that stays active, and shows or hides its panel; Esc closes it (see <see cref="KeyShortcuts"/>).
 /// </summary>
-public sealed class SettingsPopup : Behaviour
+public sealed class SettingsPopup : Behaviour, IFrameUpdate
 {
     public const int On = 1;
     public const int Off = 0;
@@ -43,6 +46,26 @@ public sealed class SettingsPopup : Behaviour
     /// <summary>Fades the panel in and out; optional.</summary>
     internal CanvasGroup? _panelGroup;
 
+    /// <summary>The ON/OFF faces of the sound and haptics toggles, beside their icons; optional.</summary>
+    internal SwitchView? _musicSwitch;
+    internal SwitchView? _hapticSwitch;
+
+    internal Slider? _effectsVolume;
+    internal Slider? _musicVolume;
+    internal Button? _fullScreen;
+    internal SwitchView? _fullScreenSwitch;
+    internal Button? _reduceMotion;
+    internal SwitchView? _reduceMotionSwitch;
+    internal Button? _muteInBackground;
+    internal SwitchView? _muteInBackgroundSwitch;
+
+    /// <summary>Opens <see cref="_statisticsPanel"/> over the popup.</summary>
+    internal Button? _statistics;
+    internal StatisticsPanel? _statisticsPanel;
+
+    /// <summary>The reset's confirmation, cancelled when the popup closes.</summary>
+    internal ResetProgressPanel? _reset;
+
 #pragma warning disable IDE1006 // the toggle states keep their established names
     public int isHapticOn = On;
     public int isMusicOn = On;
@@ -70,6 +93,31 @@ public sealed class SettingsPopup : Behaviour
 
         KeySave.SetInt(KeySave.soundOn, isMusicOn);
         ShowMusicIcon();
+    }
+
+    public void ToggleFullScreen() => Screen.ToggleFullScreen();
+
+    public void ToggleReduceMotion()
+    {
+        PlayerSettings.ReduceMotion = !PlayerSettings.ReduceMotion;
+        _reduceMotionSwitch?.Show(PlayerSettings.ReduceMotion);
+    }
+
+    public void ToggleMuteInBackground()
+    {
+        PlayerSettings.MuteInBackground = !PlayerSettings.MuteInBackground;
+        _muteInBackgroundSwitch?.Show(PlayerSettings.MuteInBackground);
+    }
+
+    public void ShowStatistics() => _statisticsPanel?.Open();
+
+    /// <summary>While open: the full-screen switch follows the window, which F11 also turns.</summary>
+    public void Update()
+    {
+        if (IsOpen)
+        {
+            _fullScreenSwitch?.Show(Screen.IsFullScreen);
+        }
     }
 
     public void SetActiveHaptic()
@@ -110,6 +158,7 @@ public sealed class SettingsPopup : Behaviour
         }
 
         IsOpen = false;
+        _reset?.Cancel();
         _transition.Kill();
         var sequence = Sequence.Create().Append((_window ?? _panel.Transform).ScaleTo(HiddenScale, TransitionTime).SetEase(Ease.InQuad));
         if (_panelGroup is not null)
@@ -130,7 +179,22 @@ public sealed class SettingsPopup : Behaviour
         IsOpen = _panel is { ActiveSelf: true };
         _haptic?.AddListener(SetActiveHaptic);
         _music?.AddListener(SetActiveMusic);
+        _effectsVolume?.SetValueWithoutNotify(PlayerSettings.EffectsVolume);
+        _effectsVolume?.AddListener(SetEffectsVolume);
+        _musicVolume?.SetValueWithoutNotify(PlayerSettings.MusicVolume);
+        _musicVolume?.AddListener(SetMusicVolume);
+        _fullScreen?.AddListener(ToggleFullScreen);
+        _fullScreenSwitch?.Show(Screen.IsFullScreen);
+        _reduceMotion?.AddListener(ToggleReduceMotion);
+        _reduceMotionSwitch?.Show(PlayerSettings.ReduceMotion);
+        _muteInBackground?.AddListener(ToggleMuteInBackground);
+        _muteInBackgroundSwitch?.Show(PlayerSettings.MuteInBackground);
+        _statistics?.AddListener(ShowStatistics);
     }
+
+    private static void SetEffectsVolume(float volume) => PlayerSettings.EffectsVolume = volume;
+
+    private static void SetMusicVolume(float volume) => PlayerSettings.MusicVolume = volume;
 
     private void ShowMusicIcon()
     {
@@ -138,6 +202,8 @@ public sealed class SettingsPopup : Behaviour
         {
             _musicImage.Sprite = isMusicOn == On ? _musicOn : _musicOff;
         }
+
+        _musicSwitch?.Show(isMusicOn == On);
     }
 
     private void ShowHapticIcon()
@@ -146,6 +212,8 @@ public sealed class SettingsPopup : Behaviour
         {
             _hapticImage.Sprite = isHapticOn == On ? _hapticOn : _hapticOff;
         }
+
+        _hapticSwitch?.Show(isHapticOn == On);
     }
 
     private void HidePanel() => _panel?.SetActive(false);
