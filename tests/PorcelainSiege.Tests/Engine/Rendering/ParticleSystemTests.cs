@@ -28,6 +28,27 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.True(system.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(1f, 12, 20)]
+    [InlineData(0.3f, 4, 6)]
+    [InlineData(0f, 0, 0)]
+    public void The_particle_density_thins_the_burst_rounding_up_and_the_rate(float density, int burst, int afterOneSecond)
+    {
+        RenderSettings.ParticleDensity = density;
+        var system = MakeSystem();
+        system.BurstCount = 12;
+        system.EmissionRate = 8f;
+        system.StartLifetime = 10f;
+        system.Play();
+        Assert.Equal(burst, system.ParticleCount);
+
+        _host.Run(4, 0.25f);
+        Assert.Equal(afterOneSecond, system.ParticleCount);
+        // Direct emission is the caller's own count.
+        system.Emit(5);
+        Assert.Equal(afterOneSecond + 5, system.ParticleCount);
+    }
+
     [Fact]
     public void The_rate_emits_per_second_of_game_time_and_stops_after_the_duration()
     {

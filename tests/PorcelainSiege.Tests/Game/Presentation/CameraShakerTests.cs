@@ -5,6 +5,7 @@ using PorcelainSiege.Engine.Tweening;
 using PorcelainSiege.Platform;
 using PorcelainSiege.State;
 using PorcelainSiege.Tests.Game.Combat;
+using PorcelainSiege.UI;
 
 namespace PorcelainSiege.Tests.Game.Presentation;
 
@@ -47,6 +48,25 @@ public sealed class CameraShakerTests : IDisposable
         Assert.InRange(largest, 0.97f * strength, strength + 1e-6f);
         Assert.Equal(Vector3.Zero, shaker.LocalPosition);
         Assert.Equal(CameraRig.Framing(1f + (0.1f * (level + 1))), rig.Zoomer.Transform.Position);
+    }
+
+    [Fact]
+    public void With_reduced_motion_a_level_change_leaves_the_camera_still_and_still_gives_its_impact()
+    {
+        PlayerSettings.ReduceMotion = true;
+        KeySave.SetInt(KeySave.stageInLevel, 9);
+        ToiletScene.Start();
+        var rig = new CameraRig();
+        _scope.Host.Step(Frame);
+
+        ToiletScene.KillMain();
+        for (var i = 0; i < 400; i++)
+        {
+            _scope.Host.Step(Frame);
+            Assert.Equal(Vector3.Zero, rig.Shaker.Transform.LocalPosition);
+        }
+
+        Assert.Single(Mediums());
     }
 
     [Fact]

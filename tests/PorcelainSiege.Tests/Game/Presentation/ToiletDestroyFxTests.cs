@@ -1,9 +1,11 @@
 using System.Numerics;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Pooling;
+using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Engine.Timing;
 using PorcelainSiege.Presentation;
 using PorcelainSiege.Tests.Game.State;
+using PorcelainSiege.UI;
 using static PorcelainSiege.Tests.Game.Presentation.DebrisScene;
 
 namespace PorcelainSiege.Tests.Game.Presentation;
@@ -58,6 +60,25 @@ public sealed class ToiletDestroyFxTests : IDisposable
         var again = Pool.Spawn<ToiletDestroyFx>(template, Vector3.Zero, Quaternion.Identity);
         Assert.Same(fx, again);
         Assert.All(again.Parts, static part => Assert.True(part.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void With_reduced_motion_one_piece_in_two_flies_and_the_next_spawn_after_it_is_whole_again()
+    {
+        var template = Template();
+        PlayerSettings.ReduceMotion = true;
+        var fx = Pool.Spawn<ToiletDestroyFx>(template, Vector3.Zero, Quaternion.Identity);
+        Pool.Despawn(fx.GameObject, 5f);
+        RunUntil(0.5);
+        Assert.Equal(Layout.Length / PlayerSettings.ReducedDebrisStride, fx.Parts.Count(static part => part.GameObject.ActiveSelf));
+        Assert.Equal(PlayerSettings.ReducedParticleDensity, RenderSettings.ParticleDensity);
+
+        RunUntil(5.0);
+        PlayerSettings.ReduceMotion = false;
+        var again = Pool.Spawn<ToiletDestroyFx>(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(fx, again);
+        Assert.All(again.Parts, static part => Assert.True(part.GameObject.ActiveInHierarchy));
+        Assert.Equal(1f, RenderSettings.ParticleDensity);
     }
 
     [Fact]
