@@ -163,6 +163,29 @@ public sealed class HudLayoutTests
             "Import refused: the save is damaged (the checksum does not match). Nothing was changed.";
 
         AssertApartInside(popup._window!, width, height, _settingsParts);
+        foreach (var (row, parts) in _settingsRows)
+        {
+            AssertApartInside(popup._window!.FindDeep(row + " Row")!, width, height, [.. parts.Select(part => row + " " + part)]);
+        }
+
+        AssertVisibleTextsReadable();
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_reset_question_keeps_its_texts_and_buttons_apart_inside_its_window_over_the_settings_and_readable(int width, int height)
+    {
+        using var scope = Start(width, height);
+        var popup = SceneManager.FindAll<SettingsPopup>().Single();
+        popup.Open();
+        popup._reset!.Ask();
+        scope.Host.RunFor(SettingsPopup.TransitionTime + 0.1, 1f / 60f);
+
+        var window = SceneManager.ActiveScene.FindObject("Reset Window")!;
+        AssertApartInside(window.Transform, width, height, ["Reset Question", "Reset Explanation", "Reset Confirm Button", "Reset Cancel Button"]);
+        var centre = window.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Assert.Equal("Reset Window", PointerRouter.RaycastUi(centre)!.Name);
         AssertVisibleTextsReadable();
     }
 
@@ -208,8 +231,20 @@ public sealed class HudLayoutTests
     /// <summary>The parts of the settings window that must not cover one another.</summary>
     private static readonly string[] _settingsParts =
     [
-        "Title", "Sound Toggle", "Haptics Toggle", "Sound Label", "Haptics Label", "Export Save Button", "Import Save Button", "Save Message",
-        "Mini-Game Button",
+        "Title", "Sound Row", "Effects Row", "Music Row", "Fullscreen Row", "Reduce Motion Row", "Mute In Background Row", "Haptics Row",
+        "Statistics Button", "Reset Progress Button", "Export Save Button", "Import Save Button", "Save Message", "Mini-Game Button",
+    ];
+
+    /// <summary>Each settings row's parts, named after the row; each stays inside its row and apart from the others.</summary>
+    private static readonly (string Row, string[] Parts)[] _settingsRows =
+    [
+        ("Sound", ["Icon Disc", "Label", "Toggle"]),
+        ("Effects", ["Label", "Slider"]),
+        ("Music", ["Label", "Slider"]),
+        ("Fullscreen", ["Label", "Toggle"]),
+        ("Reduce Motion", ["Label", "Note", "Toggle"]),
+        ("Mute In Background", ["Label", "Note", "Toggle"]),
+        ("Haptics", ["Icon Disc", "Label", "Note", "Toggle"]),
     ];
 
     /// <summary>The parts of the welcome-back window; each stays inside it and apart from the others.</summary>
