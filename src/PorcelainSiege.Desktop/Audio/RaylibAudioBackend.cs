@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Diagnostics;
 using Raylib_cs;
@@ -6,7 +7,9 @@ namespace PorcelainSiege.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's voices through raylib. Each clip is uploaded once as a sound with a few
-/// aliases, so the same clip can overlap itself. Without an audio device everything stays silent.
+/// aliases, so the same clip can overlap itself. A looping voice (the music) streams instead, from
+/// the clip as an in-memory WAV file, so it wraps round without the gap a restarted sound would
+/// leave. Without an audio device everything stays silent.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -15,6 +18,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<int, ClipSounds> _clips = [];
     private readonly Dictionary<int, (ClipSounds Clip, int Slot)> _voices = [];
     private readonly List<int> _finished = [];
+    private readonly Dictionary<int, LoopStream> _loopsByClip = [];
+    private readonly Dictionary<int, LoopStream> _loops = [];
 
     public RaylibAudioBackend()
     {
@@ -32,6 +37,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!IsReady)
         {
+            return;
+        }
+
+        if (loop && GetLoop(clip) is { } stream)
+        {
+            PlayLoop(voice, stream, volume, pitch);
             return;
         }
 
@@ -54,6 +65,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Stop(int voice)
     {
+        if (_loops.Remove(voice, out var stream))
+        {
+            Raylib.StopMusicStream(stream.Music);
+            stream.Voice = 0;
+        }
+
         if (_voices.Remove(voice, out var entry))
         {
             Raylib.StopSound(entry.Clip.Sounds[entry.Slot]);
@@ -63,6 +80,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetVoice(int voice, float volume, float pitch)
     {
+        if (_loops.TryGetValue(voice, out var stream))
+        {
+            Raylib.SetMusicVolume(stream.Music, volume);
+            Raylib.SetMusicPitch(stream.Music, pitch);
+        }
+
         if (_voices.TryGetValue(voice, out var entry))
         {
             var sound = entry.Clip.Sounds[entry.Slot];
@@ -79,9 +102,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Once a frame: restarts looping voices that reached their end and forgets finished ones.</summary>
+    /// <summary>Once a frame: feeds the looping streams, restarts looping sounds that reached their end and forgets finished ones.</summary>
     public void Update()
     {
+        foreach (var stream in _loops.Values)
+        {
+            Raylib.UpdateMusicStream(stream.Music);
+        }
+
         foreach (var (voice, entry) in _voices)
         {
             var sound = entry.Clip.Sounds[entry.Slot];
@@ -125,10 +153,68 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.UnloadSound(sounds.Sounds[0]);
         }
 
+        foreach (var stream in _loopsByClip.Values)
+        {
+            Raylib.UnloadMusicStream(stream.Music);
+            NativeMemory.Free(stream.File);
+        }
+
         _clips.Clear();
         _voices.Clear();
+        _loopsByClip.Clear();
+        _loops.Clear();
         Raylib.CloseAudioDevice();
         Log.Info($"Audio: {PlayCount} sounds played.");
+    }
+
+    private void PlayLoop(int voice, LoopStream stream, float volume, float pitch)
+    {
+        // One stream per clip: a second loop of the same clip takes it over from the first.
+        if (stream.Voice != 0)
+        {
+            _loops.Remove(stream.Voice);
+        }
+
+        stream.Voice = voice;
+        Raylib.SetMusicVolume(stream.Music, volume);
+        Raylib.SetMusicPitch(stream.Music, pitch);
+        Raylib.StopMusicStream(stream.Music);
+        Raylib.PlayMusicStream(stream.Music);
+        PlayCount++;
+        _loops[voice] = stream;
+    }
+
+    /// <summary>The clip's stream, loaded on its first loop; null when raylib cannot stream it (it then loops as a sound).</summary>
+    private LoopStream? GetLoop(AudioClip clip)
+    {
+        if (_loopsByClip.TryGetValue(clip.Id, out var stream))
+        {
+            return stream;
+        }
+
+        // The stream reads the file where it lies for as long as it plays: native memory, freed with the stream.
+        var wav = WavFile.Encode(clip);
+        var file = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>(file, wav.Length));
+        var type = ".wav"u8;
+        Music music;
+        fixed (byte* fileType = type)
+        {
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)fileType, file, wav.Length);
+        }
+
+        if (!Raylib.IsMusicValid(music))
+        {
+            NativeMemory.Free(file);
+            Log.Warning("The looping clip '" + clip.Name + "' could not be streamed; it loops as a sound.");
+            return null;
+        }
+
+        music.Looping = true;
+        Log.Info("The looping clip '" + clip.Name + "' streams from memory.");
+        stream = new LoopStream(music, file);
+        _loopsByClip.Add(clip.Id, stream);
+        return stream;
     }
 
     private ClipSounds GetSounds(AudioClip clip)
@@ -163,6 +249,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         _clips.Add(clip.Id, sounds);
         return sounds;
+    }
+
+    private sealed class LoopStream(Music music, byte* file)
+    {
+        public Music Music { get; } = music;
+
+        public byte* File { get; } = file;
+
+        /// <summary>The engine voice the stream plays, or 0.</summary>
+        public int Voice { get; set; }
     }
 
     private sealed class ClipSounds(int count)

@@ -14,7 +14,8 @@ namespace PorcelainSiege.Scenes;
 /// The merge mini-game (build index 2): a tiled track running along +Z, the player's group at its
 /// start with one rookie, free figures of levels 0 to 2 along the way, a few toilets drifting
 /// towards the group beside the lanes, the camera that follows the group, and the finish line.
-/// It shares nothing with the idle game's scenes: no saved value is read or written here.
+/// It shares nothing with the idle game's scenes: no progress is read or written here (only the
+/// player's sound settings, which the music and the background mute follow).
 /// </summary>
 public static class MiniGameScene
 {
@@ -108,6 +109,11 @@ public static class MiniGameScene
         run._finishPanel = hud.FinishPanel;
         hud.RunAgain.AddListener(run.RunAgain);
         hud.Back.AddListener(run.BackToIdleGame);
+
+        // The player's sound settings hold here too: the music plays on, and the background mute silences it.
+        var music = new GameObject("Music");
+        music.AddComponent<UI.MusicPlayer>();
+        music.AddComponent<UI.BackgroundMute>();
     }
 
     private static (CameramanContainer Container, PlayerMovement Movement) BuildGroup(Joystick joystick)
