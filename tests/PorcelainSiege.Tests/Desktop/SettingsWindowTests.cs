@@ -43,11 +43,48 @@ public sealed class SettingsWindowTests(XvfbDisplay display, ITestOutputHelper o
         Assert.True(exit.ExitCode == 0, exit.Output);
     }
 
-    private static void Press(WindowDriver driver)
+    [WindowFact(NeedsXdotool = true)]
+    public void The_settings_fullscreen_switch_fills_the_screen_and_f11_brings_the_window_back()
     {
-        driver.KeyDown("Escape");
+        var area = PlayArea.Fit(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+        var toggle = FullScreenToggle(area);
+        using var app = DesktopApp.Start(["--data-dir", Path.Combine(_dir, "data"), "--ads", "none"], display.Name);
+        Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(30)), "the window did not open");
+        var driver = new WindowDriver(display.Name!);
+        var origin = driver.FindWindow(GameWindow.Title);
+        Thread.Sleep(1500);
+        Assert.Equal((GameWindow.DefaultWidth, GameWindow.DefaultHeight), Size(driver));
+
+        driver.MoveMouse(origin, (area.Width / 2, area.Height / 3));
+        Press(driver);
+        Thread.Sleep(1000);
+        driver.Click(origin, (area.X + toggle.X, area.Y + toggle.Y));
+        Assert.True(Eventually(() => Size(driver) != (GameWindow.DefaultWidth, GameWindow.DefaultHeight)), "the switch left the window as it was");
+        var full = Size(driver);
+
+        driver.MoveMouse((0, 0), (100, 100));
+        Press(driver, "F11");
+        Assert.True(Eventually(() => Size(driver) == (GameWindow.DefaultWidth, GameWindow.DefaultHeight)), $"F11 left the window at {Size(driver)} (full screen was {full})");
+
+        app.Terminate();
+        var exit = app.WaitForExit(TimeSpan.FromSeconds(30));
+        output.WriteLine(exit.Output);
+        Assert.True(exit.ExitCode == 0, exit.Output);
+    }
+
+    private static (int Width, int Height) Size(WindowDriver driver)
+    {
+        var window = driver.Xdotool("search", "--name", GameWindow.Title).Split('\n')[0];
+        var geometry = driver.Xdotool("getwindowgeometry", "--shell", window).Split('\n');
+        int Value(string key) => int.Parse(geometry.Single(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+        return (Value("WIDTH"), Value("HEIGHT"));
+    }
+
+    private static void Press(WindowDriver driver, string key = "Escape")
+    {
+        driver.KeyDown(key);
         Thread.Sleep(100);
-        driver.KeyUp("Escape");
+        driver.KeyUp(key);
     }
 
     /// <summary>Checks a few times over two seconds: the popup takes a fifth of a second to pop in or out.</summary>
@@ -74,6 +111,22 @@ public sealed class SettingsWindowTests(XvfbDisplay display, ITestOutputHelper o
         var cream = GameWindowTests.CountPixels(image, window.X + 6, top, StripWidth, height, static p => p.R > 235 && p.G > 230 && p.B > 215 && p.B < p.R);
         var dimmed = GameWindowTests.CountPixels(image, window.X - 6 - StripWidth, top, StripWidth, height, static p => Math.Max(p.R, Math.Max(p.G, p.B)) < 120);
         return cream > StripWidth * height * 0.8 && dimmed > StripWidth * height * 0.8;
+    }
+
+    /// <summary>Play-area pixels, from the top-left, of the middle of the open settings' fullscreen switch.</summary>
+    private static (int X, int Y) FullScreenToggle(PlayArea area)
+    {
+        GameStatics.ResetForTests();
+        using var host = new GameHost();
+        Screen.SetSize(area.Width, area.Height);
+        GameScenes.RegisterAll();
+        host.LoadScene(BootScene.BuildIndex);
+        host.Run(3, 1f / 60f);
+        SceneManager.FindAll<SettingsPopup>().Single().Open();
+        host.RunFor(SettingsPopup.TransitionTime + 0.1, 1f / 60f);
+        var centre = SceneManager.ActiveScene.FindObject("Fullscreen Toggle")!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        GameStatics.ResetForTests();
+        return ((int)centre.X, (int)(area.Height - centre.Y));
     }
 
     /// <summary>Play-area pixels of the open settings window (left, top, width, height), found by building the scene headless at the window's size.</summary>
