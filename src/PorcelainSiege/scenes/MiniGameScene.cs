@@ -110,8 +110,10 @@ public static class MiniGameScene
         hud.RunAgain.AddListener(run.RunAgain);
         hud.Back.AddListener(run.BackToIdleGame);
 
-        // The player's sound settings hold here too: the music plays on, and the background mute silences it.
+        // The player's sound settings hold here too, also when the game starts straight into this scene:
+        // the stored volumes apply, the music plays on, and the background mute silences it.
         var music = new GameObject("Music");
+        music.AddComponent<UI.GameManager>();
         music.AddComponent<UI.MusicPlayer>();
         music.AddComponent<UI.BackgroundMute>();
     }

@@ -1,12 +1,16 @@
 using System.Numerics;
 using PorcelainSiege.Content;
 using PorcelainSiege.Engine.Animation;
+using PorcelainSiege.Engine.Audio;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Input;
+using PorcelainSiege.Engine.Persistence;
 using PorcelainSiege.Engine.UI;
 using PorcelainSiege.MiniGame;
 using PorcelainSiege.Scenes;
+using PorcelainSiege.State;
 using PorcelainSiege.Tests.Game.State;
+using PorcelainSiege.UI;
 
 namespace PorcelainSiege.Tests.Game.MiniGame;
 
@@ -27,6 +31,21 @@ public sealed class MiniGameSceneTests : IDisposable
     public void Dispose() => _scope.Dispose();
 
     private static CameramanContainer Group => CameramanContainer.Instance!;
+
+    [Fact]
+    public void A_start_straight_into_the_mini_game_applies_the_stored_sound_settings()
+    {
+        Settings.SetInt(KeySave.soundOn, SettingsPopup.Off);
+        Settings.SetInt(PlayerSettings.EffectsVolumeKey, 40);
+        Settings.SetInt(PlayerSettings.MusicVolumeKey, 20);
+
+        _scope.Host.LoadScene(MiniGameScene.BuildIndex);
+        _scope.Host.Step(Frame);
+
+        Assert.Equal(0f, AudioSystem.MasterVolume);
+        Assert.Equal(0.4f, AudioSystem.DefaultGroup.Volume, 3);
+        Assert.Equal(0.2f, PlayerSettings.MusicGroup.Volume, 3);
+    }
 
     [Fact]
     public void The_group_runs_into_the_figure_ahead_and_merges_with_it_into_a_running_veteran()
