@@ -12,7 +12,9 @@ namespace PorcelainSiege.UI;
 /// <summary>
 /// The shop button of one cameraman: shows its level, damage rate and next price, and buys the next
 /// level with money, or for a rewarded ad when the money is short. Unit n's button stays hidden until
-/// unit n − 1 is bought and locked until it reaches <see cref="UnlockLevel"/>.
+/// unit n − 1 is bought and locked until it reaches <see cref="UnlockLevel"/>. With money, a click buys
+/// what the shop's buy amount says (one level, ten, or as many as the money pays for), with the
+/// effects of that many single purchases in order but one save and one chime; the ad offer is one level.
 /// </summary>
 public sealed class CameramanButton : Behaviour
 {
@@ -27,13 +29,26 @@ public sealed class CameramanButton : Behaviour
     internal GameObject? _adsPanel;
     internal GameObject? _lockPanel;
 
+    /// <summary>The number of levels a click buys, on the price strip; shown unless the shop buys one at a time.</summary>
+    internal Text? _levelsText;
+
+    /// <summary>The coin beside the price, which the number of levels takes the place of.</summary>
+    internal GameObject? _coinIcon;
+
+    /// <summary>The ad offer's greyed price: always that of the next level alone, which is what an ad grants.</summary>
+    internal Text? _adPriceText;
+
     private readonly Action _onBtnClick;
     private readonly Action _successUpgrade;
     private readonly Action<long> _moneyChanged;
     private readonly Action<int, int> _cameramanLevelChanged;
     private long _targetPrice;
+    private int _targetLevels = 1;
+    private long _levelPrice;
     private bool _hasMoney;
     private bool _locked;
+    private ShopBuyAmount _buyAmount;
+    private int _version;
 
     public CameramanButton()
     {
@@ -43,7 +58,18 @@ public sealed class CameramanButton : Behaviour
         _cameramanLevelChanged = KeySave_OnCameramanLevelChanged;
     }
 
+    /// <summary>The total price of the levels a click with money buys.</summary>
     internal long TargetPrice => _targetPrice;
+
+    /// <summary>How many levels a click with money buys.</summary>
+    internal int TargetLevels => _targetLevels;
+
+    internal ShopBuyAmount BuyAmount => _buyAmount;
+
+    internal int Id => _id;
+
+    /// <summary>Moves on every change of what the card offers, so a reader can tell when to look again.</summary>
+    internal int Version => _version;
 
     internal bool HasMoney => _hasMoney;
 
@@ -95,20 +121,52 @@ public sealed class CameramanButton : Behaviour
             _damageText.Value = BalanceValues.GetCameramanDamage(id, Math.Max(level, 1)).ToUI();
         }
 
-        _targetPrice = BalanceValues.GetCameramanPrice(id, level);
-        if (_priceText is not null)
+        _levelPrice = BalanceValues.GetCameramanPrice(id, level);
+        if (_adPriceText is not null)
         {
-            _priceText.Value = _targetPrice.ToCurrency();
+            _adPriceText.Value = _levelPrice.ToCurrency();
         }
 
         UpdateBuyable();
     }
 
+    /// <summary>Switches what a click with money buys; the shop's toggle sets every card alike.</summary>
+    internal void SetBuyAmount(ShopBuyAmount amount)
+    {
+        _buyAmount = amount;
+        _levelsText?.GameObject.SetActive(amount != ShopBuyAmount.One);
+        _coinIcon?.SetActive(amount == ShopBuyAmount.One);
+        UpdateBuyable();
+    }
+
+    /// <summary>The offer follows the money (Max buys what it pays for) as well as the level.</summary>
     private void UpdateBuyable()
     {
-        _hasMoney = KeySave.Money >= _targetPrice;
+        var money = KeySave.Money;
+        var quote = BulkPurchase.Cameraman(_id, KeySave.GetCameramanLevel(_id), money, _buyAmount);
+        // Texts are set only when their numbers change, so a stream of coins formats nothing new.
+        if (quote.Price != _targetPrice || _priceText is { Value.Length: 0 })
+        {
+            _targetPrice = quote.Price;
+            if (_priceText is not null)
+            {
+                _priceText.Value = _targetPrice.ToCurrency();
+            }
+        }
+
+        if (quote.Levels != _targetLevels || _levelsText is { Value.Length: 0 })
+        {
+            _targetLevels = quote.Levels;
+            if (_levelsText is not null)
+            {
+                _levelsText.Value = "+" + _targetLevels.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        _hasMoney = quote.AffordableWith(money);
         _basePricePanel?.SetActive(_hasMoney);
         _adsPanel?.SetActive(!_hasMoney);
+        _version++;
     }
 
     /// <summary>
@@ -145,16 +203,31 @@ public sealed class CameramanButton : Behaviour
 
     private void BuyWithMoney()
     {
+        // Read before paying: the payment's money event may change what Max offers.
+        var levels = _targetLevels;
         KeySave.Money -= _targetPrice;
-        SuccessUpgrade();
+        SuccessUpgrade(levels);
         AdsManager.ShowInterstitial(true);
         Haptics.LightImpact();
     }
 
-    private void SuccessUpgrade()
+    /// <summary>The level a rewarded ad grants.</summary>
+    private void SuccessUpgrade() => SuccessUpgrade(1);
+
+    /// <summary>
+    /// Each level as a single purchase would (its level, the unit's upgrade, its report), in order;
+    /// the save, the chime and the click that a purchase makes come once, with the last level.
+    /// </summary>
+    private void SuccessUpgrade(int levels)
     {
-        var level = Saturating.Add(KeySave.GetCameramanLevel(_id), 1);
-        KeySave.SetCameramanLevel(_id, level);
+        for (var i = 1; i < levels; i++)
+        {
+            var passed = RaiseLevel();
+            CameramanManager.Instance?.Upgrade(_id);
+            Analytics.UpgadeCameraman(_id, passed);
+        }
+
+        var level = RaiseLevel();
         KeySave.SaveGame();
         CameramanManager.Instance?.Upgrade(_id);
         SoundManager.Instance?.PlayLevelUp();
@@ -166,5 +239,12 @@ public sealed class CameramanButton : Behaviour
         {
             ShopPunch.Play(Transform);
         }
+    }
+
+    private int RaiseLevel()
+    {
+        var level = Saturating.Add(KeySave.GetCameramanLevel(_id), 1);
+        KeySave.SetCameramanLevel(_id, level);
+        return level;
     }
 }
