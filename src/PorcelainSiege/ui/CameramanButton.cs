@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Platform;
@@ -16,7 +17,7 @@ namespace PorcelainSiege.UI;
 /// what the shop's buy amount says (one level, ten, or as many as the money pays for), with the
 /// effects of that many single purchases in order but one save and one chime; the ad offer is one level.
 /// </summary>
-public sealed class CameramanButton : Behaviour
+public sealed class CameramanButton : Behaviour, ITooltipSource
 {
     /// <summary>The previous unit's level that lifts the lock.</summary>
     public const int UnlockLevel = 10;
@@ -68,8 +69,8 @@ public sealed class CameramanButton : Behaviour
 
     internal int Id => _id;
 
-    /// <summary>Moves on every change of what the card offers, so a reader can tell when to look again.</summary>
-    internal int Version => _version;
+    /// <summary>Moves on every change of what the card offers, so its tooltip knows when to look again.</summary>
+    public int TooltipVersion => _version;
 
     internal bool HasMoney => _hasMoney;
 
@@ -103,6 +104,7 @@ public sealed class CameramanButton : Behaviour
             _locked = level < UnlockLevel;
             _lockPanel?.SetActive(level < UnlockLevel);
             GameObject.SetActive(level > 0);
+            _version++;
             return;
         }
 
@@ -167,6 +169,35 @@ public sealed class CameramanButton : Behaviour
         _basePricePanel?.SetActive(_hasMoney);
         _adsPanel?.SetActive(!_hasMoney);
         _version++;
+    }
+
+    /// <summary>
+    /// The unit's damage per second (its damage rate times the power upgrade, before boosts) now and
+    /// after what a click buys, and that purchase's exact price.
+    /// </summary>
+    public void WriteTooltip(StringBuilder text)
+    {
+        var level = KeySave.GetCameramanLevel(_id);
+        text.Append(CultureInfo.InvariantCulture, $"Cameraman {_id + 1}, level {level}");
+        if (_locked)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"\nLocked until cameraman {_id} is level {UnlockLevel}");
+            return;
+        }
+
+        // An ad grants one level, so a card short of money explains that level.
+        var levels = _hasMoney ? _targetLevels : 1;
+        var price = _hasMoney ? _targetPrice : _levelPrice;
+        double modifier = GameValues.PowerModifier;
+        var now = level > 0 ? BalanceValues.GetCameramanDamage(_id, level) * modifier : 0d;
+        var after = BalanceValues.GetCameramanDamage(_id, Saturating.Add(level, levels)) * modifier;
+        text.Append(CultureInfo.InvariantCulture, $"\nDamage per second: {now:#,0.#}");
+        text.Append(CultureInfo.InvariantCulture, $"\nAfter +{levels} {(levels == 1 ? "level" : "levels")}: {after:#,0.#}");
+        text.Append(CultureInfo.InvariantCulture, $"\nPrice: ${price:N0}");
+        if (!_hasMoney)
+        {
+            text.Append("\nShort of money: an ad buys +1");
+        }
     }
 
     /// <summary>
