@@ -20,7 +20,16 @@ public sealed class Tooltip : Behaviour, IFrameUpdate
     /// <summary>Canvas units between the box's edges and its lines.</summary>
     public const float Padding = 18f;
 
-    /// <summary>The box, anchored and pivoted at the canvas's bottom-left corner.</summary>
+    /// <summary>
+    /// A glyph's width as a share of the font size, generous for the game's font (about 0.45 on
+    /// average), so a box sized by it fits its longest line without the label shrinking.
+    /// </summary>
+    public const float GlyphWidthPerSize = 0.6f;
+
+    /// <summary>The narrowest box, in canvas units, so a short line still reads as a tooltip.</summary>
+    public const float MinWidth = 240f;
+
+    /// <summary>The box, anchored and pivoted at the canvas's bottom-left corner; its width is the widest it may grow.</summary>
     internal RectTransform? _box;
     internal Text? _text;
 
@@ -33,6 +42,7 @@ public sealed class Tooltip : Behaviour, IFrameUpdate
     private int _shownVersion;
     private Rect _placedFor;
     private Vector2 _placedOn;
+    private float _maxWidth;
 
     public bool IsOpen => _source is not null;
 
@@ -100,7 +110,11 @@ public sealed class Tooltip : Behaviour, IFrameUpdate
         return new Vector2(x, y);
     }
 
-    protected override void Awake() => Close();
+    protected override void Awake()
+    {
+        _maxWidth = _box?.SizeDelta.X ?? MinWidth;
+        Close();
+    }
 
     private void Close()
     {
@@ -128,17 +142,22 @@ public sealed class Tooltip : Behaviour, IFrameUpdate
         }
 
         var lineCount = 1;
+        var longestLine = 0;
+        var lineStart = 0;
         var value = _text.Value;
-        for (var i = 0; i < value.Length; i++)
+        for (var i = 0; i <= value.Length; i++)
         {
-            if (value[i] == '\n')
+            if (i == value.Length || value[i] == '\n')
             {
-                lineCount++;
+                longestLine = Math.Max(longestLine, i - lineStart);
+                lineStart = i + 1;
+                lineCount += i < value.Length ? 1 : 0;
             }
         }
 
+        var width = Math.Clamp((Padding * 2f) + (longestLine * _text.FontSize * GlyphWidthPerSize), MinWidth, Math.Max(MinWidth, _maxWidth));
         var height = (Padding * 2f) + _text.FontSize + ((lineCount - 1) * _text.FontSize * _text.LineSpacing);
-        _box.SizeDelta = new Vector2(_box.SizeDelta.X, height);
+        _box.SizeDelta = new Vector2(width, height);
 
         // The canvas covers the screen from its bottom-left corner, one canvas unit to ScaleFactor pixels.
         var scale = _canvas.ScaleFactor;
