@@ -43,8 +43,9 @@ public sealed class CameramanButton : Behaviour, ITooltipSource
     private readonly Action _successUpgrade;
     private readonly Action<long> _moneyChanged;
     private readonly Action<int, int> _cameramanLevelChanged;
-    private long _targetPrice;
-    private int _targetLevels = 1;
+    // Nothing shown yet: the set-up's first offer differs from these and fills both labels.
+    private long _targetPrice = -1;
+    private int _targetLevels;
     private long _levelPrice;
     private bool _hasMoney;
     private bool _locked;
@@ -147,7 +148,7 @@ public sealed class CameramanButton : Behaviour, ITooltipSource
         var money = KeySave.Money;
         var quote = BulkPurchase.Cameraman(_id, KeySave.GetCameramanLevel(_id), money, _buyAmount);
         // Texts are set only when their numbers change, so a stream of coins formats nothing new.
-        if (quote.Price != _targetPrice || _priceText is { Value.Length: 0 })
+        if (quote.Price != _targetPrice)
         {
             _targetPrice = quote.Price;
             if (_priceText is not null)
@@ -156,7 +157,7 @@ public sealed class CameramanButton : Behaviour, ITooltipSource
             }
         }
 
-        if (quote.Levels != _targetLevels || _levelsText is { Value.Length: 0 })
+        if (quote.Levels != _targetLevels)
         {
             _targetLevels = quote.Levels;
             if (_levelsText is not null)
