@@ -68,8 +68,6 @@ public sealed class CameramanButton : Behaviour, ITooltipSource
 
     internal ShopBuyAmount BuyAmount => _buyAmount;
 
-    internal int Id => _id;
-
     /// <summary>Moves on every change of what the card offers, so its tooltip knows when to look again.</summary>
     public int TooltipVersion => _version;
 
