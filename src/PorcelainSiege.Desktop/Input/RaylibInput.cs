@@ -32,6 +32,7 @@ internal sealed class RaylibInput : IDisposable
     private readonly XInputMouseButtons? _xButtons;
     private int _heldTouchCount;
     private Vector2 _mousePosition = new(float.NaN);
+    private bool _mouseOverWindow;
 
     /// <summary>Opens the X server's button events for the window just created; says once in the log if they cannot be had.</summary>
     public RaylibInput()
@@ -68,11 +69,20 @@ internal sealed class RaylibInput : IDisposable
     {
         var window = Raylib.GetMousePosition();
         var position = MouseButtonFeed.ToScreen(window, area);
-        if (position != _mousePosition)
+        // Raylib keeps the last position once the cursor leaves the window: hover must end there, not stay on the last element.
+        var over = Raylib.IsCursorOnScreen();
+        if (position != _mousePosition || (over && !_mouseOverWindow))
         {
             _mousePosition = position;
             InputSystem.FeedPointerMove(InputSystem.MousePointerId, position);
         }
+
+        if (!over && _mouseOverWindow)
+        {
+            InputSystem.FeedPointerLeave(InputSystem.MousePointerId);
+        }
+
+        _mouseOverWindow = over;
 
         var focused = Raylib.IsWindowFocused();
         if (_xButtons is not null)

@@ -65,6 +65,8 @@ internal sealed class ScriptedPlayer
         {
             _cameramen[button._id] = button;
             _cameramanButtons[button._id] = button.GetComponent<Button>();
+            // The player weighs one level at a time, whatever a save continued here had the shop buy.
+            button.SetBuyAmount(ShopBuyAmount.One);
         }
 
         _power = SceneManager.FindAll<PowerButton>().FirstOrDefault();

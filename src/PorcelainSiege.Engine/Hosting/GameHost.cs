@@ -56,7 +56,7 @@ public sealed class GameHost : IDisposable
     public void LoadScene(int buildIndex) => SceneManager.LoadNow(buildIndex);
 
     /// <summary>
-    /// One frame, in this order: the clock; input and pointer routing; first-frame calls; frame
+    /// One frame, in this order: the clock; input, pointer presses and hover; first-frame calls; frame
     /// calls; routines, then delayed invocations, then the pool's delayed hand-backs; tweens;
     /// physics and its contacts; after-frame calls; deferred destruction; the settings store's
     /// timed save; a requested scene load.
@@ -67,6 +67,7 @@ public sealed class GameHost : IDisposable
         Time.Advance(deltaSeconds);
         InputSystem.BeginFrame();
         PointerRouter.RoutePresses();
+        PointerRouter.RouteHover();
 
         var runner = SceneManager.ActiveScene.Runner;
         runner.RunStarts();

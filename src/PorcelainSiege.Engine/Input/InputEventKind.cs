@@ -5,6 +5,7 @@ internal enum InputEventKind
     PointerDown,
     PointerMove,
     PointerUp,
+    PointerLeave,
     KeyDown,
     KeyUp,
 }

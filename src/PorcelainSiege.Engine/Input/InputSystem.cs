@@ -32,6 +32,9 @@ public static class InputSystem
     /// <summary>The mouse's last position (also after release).</summary>
     public static Vector2 MousePosition => PointerPosition(MousePointerId);
 
+    /// <summary>Whether the mouse is over the screen: seen there and not gone off it since; what hover follows.</summary>
+    public static bool IsMouseOver => TryFind(MousePointerId, out var slot) && _pointers[slot].Over;
+
     /// <summary>Pointers known this frame: held ones, the mouse once seen, and fingers that lifted this frame.</summary>
     public static int PointerCount => _pointerCount;
 
@@ -73,6 +76,9 @@ public static class InputSystem
 
     public static void FeedPointerUp(int pointerId, Vector2 position) => _queue.Add(new(InputEventKind.PointerUp, pointerId, position, KeyCode.None));
 
+    /// <summary>Backend: the pointer went off the screen (the mouse left the window); it keeps its last position.</summary>
+    public static void FeedPointerLeave(int pointerId) => _queue.Add(new(InputEventKind.PointerLeave, pointerId, Vector2.Zero, KeyCode.None));
+
     public static void FeedKey(KeyCode key, bool down) => _queue.Add(new(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, 0, Vector2.Zero, key));
 
     /// <summary>Tests: a tap (down and up) that the next frame sees as one press.</summary>
@@ -86,6 +92,8 @@ public static class InputSystem
     public static void SimulatePointerDown(Vector2 position, int pointerId = MousePointerId) => FeedPointerDown(pointerId, position);
 
     public static void SimulatePointerMove(Vector2 position, int pointerId = MousePointerId) => FeedPointerMove(pointerId, position);
+
+    public static void SimulatePointerLeave(int pointerId = MousePointerId) => FeedPointerLeave(pointerId);
 
     public static void SimulatePointerUp(int pointerId = MousePointerId) =>
         FeedPointerUp(pointerId, PendingPosition(pointerId));
@@ -138,6 +146,14 @@ public static class InputSystem
                 if (FindOrAdd(e.PointerId, out var moved))
                 {
                     _pointers[moved].Position = e.Position;
+                    _pointers[moved].Over = true;
+                }
+
+                break;
+            case InputEventKind.PointerLeave:
+                if (TryFind(e.PointerId, out var left))
+                {
+                    _pointers[left].Over = false;
                 }
 
                 break;
@@ -178,6 +194,7 @@ public static class InputSystem
 
         ref var pointer = ref _pointers[slot];
         pointer.Position = position;
+        pointer.Over = true;
         // A finger already down is still the same press.
         if (!pointer.Held)
         {

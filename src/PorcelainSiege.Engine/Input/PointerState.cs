@@ -8,6 +8,9 @@ internal struct PointerState
     public int Id;
     public Vector2 Position;
     public bool Held;
+
+    /// <summary>Over the screen: moved or pressed there since it last left it.</summary>
+    public bool Over;
     public bool Down;
     public bool Up;
 }

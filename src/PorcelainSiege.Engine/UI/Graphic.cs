@@ -15,6 +15,9 @@ public abstract class Graphic : Component, IHasOpacity
     /// <summary>Whether pointer presses stop at this graphic (and reach its object's handlers).</summary>
     public bool RaycastTarget { get; set; }
 
+    /// <summary>Whether the mouse's hover stops at this graphic although presses pass through it, as a tooltip over a display needs.</summary>
+    public bool HoverTarget { get; set; }
+
     /// <summary>Whether a press this graphic takes also taps the collider under it, as a tap field over the 3D scene needs.</summary>
     public bool PassesTapsToWorld { get; set; }
 

@@ -15,23 +15,70 @@ namespace PorcelainSiege.Engine.UI;
 /// (a <see cref="Button"/> is one) gets it, unless an opacity group there is not interactable. A
 /// press that no graphic takes, or that one with <see cref="Graphic.PassesTapsToWorld"/> took, casts a
 /// ray from the main camera and goes to the <see cref="ITapHandler"/>s on the object of the first collider hit.
+/// Once a frame the mouse's hover is found the same way (a <see cref="Graphic.HoverTarget"/> stops it
+/// too): the nearest object with <see cref="IPointerEnterHandler"/>s or <see cref="IPointerExitHandler"/>s
+/// is the hovered one, and when that changes the old one's exit handlers run before the new one's enter handlers.
 /// </summary>
 public static class PointerRouter
 {
     private static readonly PointerEventData _event = new();
     private static readonly List<IPointerDownHandler> _pointerHandlers = [];
     private static readonly List<ITapHandler> _tapHandlers = [];
+    private static readonly PointerEventData _hoverEvent = new();
+    private static readonly List<IPointerEnterHandler> _enterHandlers = [];
+    private static readonly List<IPointerExitHandler> _exitHandlers = [];
+    private static GameObject? _hovered;
 
     /// <summary>The press being delivered, for handlers that want more than they were given (a tap's position).</summary>
     public static PointerEventData CurrentPress => _event;
 
+    /// <summary>The object under the mouse that takes its hover, or null.</summary>
+    public static GameObject? Hovered => _hovered is { IsDestroyed: false } ? _hovered : null;
+
     /// <summary>The graphic a press at <paramref name="screenPoint"/> would reach, or null.</summary>
-    public static Graphic? RaycastUi(Vector2 screenPoint)
+    public static Graphic? RaycastUi(Vector2 screenPoint) => Raycast(screenPoint, hover: false);
+
+    /// <summary>
+    /// Moves the hover to what is under the mouse now (nothing while the mouse is off the screen),
+    /// after this frame's presses, so an element that a press opened or closed counts already.
+    /// </summary>
+    internal static void RouteHover()
+    {
+        GameObject? target = null;
+        Graphic? graphic = null;
+        if (InputSystem.IsMouseOver)
+        {
+            _hoverEvent.Position = InputSystem.MousePosition;
+            graphic = Raycast(_hoverEvent.Position, hover: true);
+            target = graphic is null ? null : HoverReceiver(graphic.Transform);
+        }
+
+        if (ReferenceEquals(target, _hovered))
+        {
+            return;
+        }
+
+        var previous = _hovered;
+        _hovered = target;
+        _hoverEvent.PointerId = InputSystem.MousePointerId;
+        _hoverEvent.Target = graphic?.GameObject;
+        if (previous is { IsDestroyed: false })
+        {
+            DeliverExit(previous);
+        }
+
+        if (target is not null)
+        {
+            DeliverEnter(target);
+        }
+    }
+
+    private static Graphic? Raycast(Vector2 screenPoint, bool hover)
     {
         var canvases = Canvas.Active;
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var hit = HitTree(canvases[i].Transform, screenPoint);
+            var hit = HitTree(canvases[i].Transform, screenPoint, hover);
             if (hit is not null)
             {
                 return hit;
@@ -67,6 +114,10 @@ public static class PointerRouter
         _event.Target = null;
         _pointerHandlers.Clear();
         _tapHandlers.Clear();
+        _hovered = null;
+        _hoverEvent.Target = null;
+        _enterHandlers.Clear();
+        _exitHandlers.Clear();
     }
 
     private static void Route(PointerPress press)
@@ -93,7 +144,7 @@ public static class PointerRouter
         Tap(press.Position);
     }
 
-    private static Graphic? HitTree(Transform transform, Vector2 screenPoint)
+    private static Graphic? HitTree(Transform transform, Vector2 screenPoint, bool hover)
     {
         var gameObject = transform.GameObject;
         if (!gameObject.ActiveSelf || CanvasGroup.PassesRaycasts(gameObject))
@@ -103,7 +154,7 @@ public static class PointerRouter
 
         for (var i = transform.ChildCount - 1; i >= 0; i--)
         {
-            var hit = HitTree(transform.GetChild(i), screenPoint);
+            var hit = HitTree(transform.GetChild(i), screenPoint, hover);
             if (hit is not null)
             {
                 return hit;
@@ -113,7 +164,8 @@ public static class PointerRouter
         var components = gameObject.Components;
         for (var i = components.Count - 1; i >= 0; i--)
         {
-            if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic
+                && (graphic.RaycastTarget || (hover && graphic.HoverTarget))
                 && graphic.RectTransform.ContainsScreenPoint(screenPoint))
             {
                 return graphic;
@@ -157,6 +209,80 @@ public static class PointerRouter
         }
 
         _pointerHandlers.Clear();
+    }
+
+    /// <summary>The nearest object at or above the hit with an enabled enter or exit handler, below the canvas.</summary>
+    private static GameObject? HoverReceiver(Transform hit)
+    {
+        for (var t = hit; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IPointerEnterHandler or IPointerExitHandler && components[i].IsActiveAndEnabled)
+                {
+                    return t.GameObject;
+                }
+            }
+
+            if (t.GameObject.GetComponent<Canvas>() is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private static void DeliverEnter(GameObject target)
+    {
+        _enterHandlers.Clear();
+        target.GetComponents(_enterHandlers);
+        for (var i = 0; i < _enterHandlers.Count; i++)
+        {
+            var handler = _enterHandlers[i];
+            if (handler is Component { IsActiveAndEnabled: false })
+            {
+                continue;
+            }
+
+            try
+            {
+                handler.OnPointerEnter(_hoverEvent);
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"{handler.GetType().Name} on '{target.Name}' pointer enter: {exception}");
+            }
+        }
+
+        _enterHandlers.Clear();
+    }
+
+    /// <summary>An exit balances its enter, so it reaches an object that went inactive meanwhile; a destroyed one gets none.</summary>
+    private static void DeliverExit(GameObject previous)
+    {
+        _exitHandlers.Clear();
+        previous.GetComponents(_exitHandlers);
+        for (var i = 0; i < _exitHandlers.Count; i++)
+        {
+            var handler = _exitHandlers[i];
+            if (handler is Component { IsDestroyed: true })
+            {
+                continue;
+            }
+
+            try
+            {
+                handler.OnPointerExit(_hoverEvent);
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"{handler.GetType().Name} on '{previous.Name}' pointer exit: {exception}");
+            }
+        }
+
+        _exitHandlers.Clear();
     }
 
     private static void Tap(Vector2 screenPoint)

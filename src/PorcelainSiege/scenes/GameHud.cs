@@ -13,7 +13,7 @@ namespace PorcelainSiege.Scenes;
 /// <summary>
 /// The game scene's HUD canvas, back to front: the tap field, the rage frame, the top bar (money,
 /// level progress, hit points, play time, gear), the shop, the bonuses' layer, the floating effects,
-/// the settings popup, the welcome-back panel and the keys' help.
+/// the settings popup, the welcome-back panel, the keys' help and the tooltip.
 /// The bottom of the screen stays free for the shop.
 /// </summary>
 internal static class GameHud
@@ -44,7 +44,7 @@ internal static class GameHud
 
         BuildClickPanel(root, art);
         BuildRageFrame(root, art);
-        BuildTopBar(root, art);
+        var money = BuildTopBar(root, art);
         var shop = BuildShop(root, art);
         GameTutorial.Build(root, art, shop.Cameramen[0].Rect.Transform);
         Fill(BonusLayer, root);
@@ -53,6 +53,7 @@ internal static class GameHud
         var welcomeBack = WelcomeBackHud.Build(root, art);
         var keys = KeyHelpHud.Build(root, art, shop, settings, welcomeBack);
         settings._statisticsPanel = keys._statistics;
+        TooltipHud.Build(canvas, art, shop, money);
         canvas.GameObject.AddComponent<ButtonClickSound>()._click = GameArt.ClickSound;
         return canvas;
     }
@@ -89,16 +90,18 @@ internal static class GameHud
         frame.GameObject.AddComponent<RageModeFrame>();
     }
 
-    private static void BuildTopBar(Transform root, HudArt art)
+    private static MoneyWidget BuildTopBar(Transform root, HudArt art)
     {
-        // Money, top left: the coin icon (coins fly to it) and the amount.
+        // Money, top left: the coin icon (coins fly to it) and the amount. Its tooltip opens on hover,
+        // while presses go on to the play field under it.
         var money = Rect("Money", root, TopLeft, new Vector2(36f, -40f), new Vector2(380f, 120f));
-        Image(money, art.Pill, _panelColor);
+        Image(money, art.Pill, _panelColor).HoverTarget = true;
         var coin = Rect("Money Icon", money.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(100f, 100f));
         Image(coin, art.Coin, Color.White);
         coin.GameObject.AddComponent<MainUICoin>();
         var amount = Label(Rect("Money Text", money.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(250f, 96f)), "0", 72f, Color.White, TextAlignment.MiddleRight);
-        money.GameObject.AddComponent<MoneyWidget>()._text = amount;
+        var widget = money.GameObject.AddComponent<MoneyWidget>();
+        widget._text = amount;
 
         // Play time, on a pill beside the gear: readable on the sky, and off the column the toilets fall down.
         var clockRect = Rect("Play Time", root, TopRight, new Vector2(-(36f + 120f + 24f), -62f), new Vector2(190f, 76f));
@@ -108,6 +111,7 @@ internal static class GameHud
 
         BuildLevelBar(root, art);
         BuildHitPointBar(root, art);
+        return widget;
     }
 
     private static void BuildLevelBar(Transform root, HudArt art)

@@ -10,7 +10,7 @@ namespace PorcelainSiege.UI;
 /// </summary>
 public sealed class AdOfferPanel : Behaviour, ILateFrameUpdate
 {
-    /// <summary>The card's own price label, which the shop button keeps current.</summary>
+    /// <summary>The card's own price label, which the shop button keeps current; unset where the button names the offer's price itself.</summary>
     internal Text? _price;
 
     /// <summary>The greyed copy of the price on the offer.</summary>

@@ -14,6 +14,10 @@ public sealed class IncomeButton : UpgradeButton
 
     protected override float GetIncreaseValue() => GameValues.IncomeModifier;
 
+    protected override string Purpose => "INCOME: more coins from every toilet";
+
+    protected override float GetIncreaseValueAt(int level) => BalanceValues.GetIncomeModifier(level);
+
     protected override void SuccessUpgrade()
     {
         KeySave.AddInt(KeySave.incomeModifierLevel, 1);

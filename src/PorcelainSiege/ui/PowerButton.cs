@@ -14,6 +14,10 @@ public sealed class PowerButton : UpgradeButton
 
     protected override float GetIncreaseValue() => GameValues.PowerModifier;
 
+    protected override string Purpose => "POWER: more damage from every hit";
+
+    protected override float GetIncreaseValueAt(int level) => BalanceValues.GetPowerModifier(level);
+
     protected override void SuccessUpgrade()
     {
         KeySave.AddInt(KeySave.powerModifierLevel, 1);

@@ -32,8 +32,14 @@ public static class ShopButtonLayout
 
     public static readonly Vector2 UpgradeSize = new(522f, UpgradeHeight);
 
+    /// <summary>One option of the buy amount's switch above the shop.</summary>
+    public static readonly Vector2 BuyOptionSize = new(68f, 56f);
+
     /// <summary>The strip of an upgrade card that holds the price, or the ad offer over it.</summary>
     public static readonly Vector2 UpgradeStripSize = new(230f, 72f);
+
+    /// <summary>The number of levels on a card's price strip, where the coin stands when one level is bought.</summary>
+    private const float LevelsWidth = 64f;
 
     /// <summary>What the ad offer says beside its play mark.</summary>
     public const string WatchAdText = "Watch ad";
@@ -54,6 +60,7 @@ public static class ShopButtonLayout
     private static readonly Vector2 _left = new(0f, 0.5f);
     private static readonly Vector2 _right = new(1f, 0.5f);
     private static readonly Vector2 _bottom = new(0.5f, 0f);
+    private static readonly Vector2 _bottomRight = new(1f, 0f);
     private static readonly Vector2 _center = new(0.5f);
 
     /// <summary>The shop panel's height: the upgrade row and two rows of cards, with gaps around each.</summary>
@@ -85,7 +92,57 @@ public static class ShopButtonLayout
             cameramen[id] = view;
         }
 
-        return new ShopView(panel, cameramen, power, income);
+        var buyAmount = BuildBuyAmountToggle(panel.Transform, cameramen, art);
+        return new ShopView(panel, cameramen, power, income, buyAmount);
+    }
+
+    /// <summary>
+    /// The buy amount's switch, on a strip that stands on the shop's top edge at the right, one
+    /// option per amount, the chosen one lit. It stays in the corner right of the tap hint, which
+    /// shows above the shop's middle.
+    /// </summary>
+    public static BuyAmountToggle BuildBuyAmountToggle(Transform shopPanel, IReadOnlyList<CameramanButtonView> cameramen, ShopButtonArt art)
+    {
+        const float Inset = 3f;
+        var options = BuyAmountToggle.OptionLabels;
+        var width = Inset + (options.Length * (BuyOptionSize.X + Inset));
+        var strip = Rect("Buy Amount", shopPanel, _topRight, new Vector2(-Gap, Gap * 0.5f), new Vector2(width, BuyOptionSize.Y + (Inset * 2f)));
+        strip.Pivot = _bottomRight;
+        // Catches presses between the options, as the shop's own panel does.
+        Image(strip, art.Pill, _backPanel, raycastTarget: true);
+
+        var buttons = new Button[options.Length];
+        var backs = new Image[options.Length];
+        var labels = new Text[options.Length];
+        for (var i = 0; i < options.Length; i++)
+        {
+            var x = Inset + (i * (BuyOptionSize.X + Inset));
+            var option = Rect("Buy " + options[i], strip.Transform, _left, new Vector2(x, 0f), BuyOptionSize);
+            buttons[i] = Button(option, art.Pill, _card);
+            backs[i] = (Image)buttons[i].TargetGraphic!;
+            labels[i] = Label(Fill("Buy " + options[i] + " Text", option.Transform, 4f), 32f, _ink, TextAlignment.MiddleCenter);
+            labels[i].Value = options[i];
+        }
+
+        var cards = new CameramanButton[cameramen.Count];
+        for (var id = 0; id < cards.Length; id++)
+        {
+            cards[id] = cameramen[id].Component;
+        }
+
+        var toggle = new BuyAmountToggle
+        {
+            _cameramen = cards,
+            _options = buttons,
+            _backs = backs,
+            _labels = labels,
+            _selectedBack = _priceStrip,
+            _selectedInk = Color.White,
+            _idleBack = _card,
+            _idleInk = _ink,
+        };
+        strip.GameObject.AddComponent(toggle);
+        return toggle;
     }
 
     /// <summary>One cameraman card, centred in <paramref name="parent"/> until placed; its portrait's sprite is left to the scene.</summary>
@@ -105,11 +162,14 @@ public static class ShopButtonLayout
         var stripSize = new Vector2(CameramanSize.X - 20f, 70f);
         var pricePanel = Rect("Price Panel", root.Transform, _bottom, new Vector2(0f, 10f), stripSize);
         Image(pricePanel, art.Pill, _priceStrip);
-        Image(Rect("Coin Icon", pricePanel.Transform, _left, new Vector2(10f, 0f), new Vector2(54f, 54f)), art.Coin, Palette.Gold);
+        var coin = Image(Rect("Coin Icon", pricePanel.Transform, _left, new Vector2(10f, 0f), new Vector2(54f, 54f)), art.Coin, Palette.Gold);
         var priceText = Label(Rect("Price Text", pricePanel.Transform, _right, new Vector2(-14f, 0f), new Vector2(150f, 56f)), 42f, Color.White, TextAlignment.MiddleRight);
+        // In the coin's place while the shop buys more than one level at a time.
+        var levelsText = Label(Rect("Buy Levels Text", pricePanel.Transform, _left, new Vector2(10f, 0f), new Vector2(LevelsWidth, 56f)), 34f, Palette.Gold, TextAlignment.MiddleLeft);
+        levelsText.GameObject.SetActive(false);
 
-        // The button switches the two strips itself.
-        var adsPanel = AdOffer(root.Transform, _bottom, new Vector2(0f, 10f), stripSize, priceText, null, art);
+        // The button switches the two strips itself, and names the single level an ad grants on the offer.
+        var (adsPanel, adPriceText) = AdOffer(root.Transform, _bottom, new Vector2(0f, 10f), stripSize, null, null, art);
 
         var lockPanel = Fill("Lock Panel", root.Transform);
         Image(lockPanel, art.Panel, _lockCover);
@@ -126,6 +186,9 @@ public static class ShopButtonLayout
             _priceText = priceText,
             _adsPanel = adsPanel.GameObject,
             _lockPanel = lockPanel.GameObject,
+            _levelsText = levelsText,
+            _coinIcon = coin.GameObject,
+            _adPriceText = adPriceText,
         };
         root.GameObject.AddComponent(component);
         return new CameramanButtonView(component, button, root, portrait);
@@ -151,7 +214,7 @@ public static class ShopButtonLayout
         var priceText = Label(Rect("Price Text", priceStrip.Transform, _right, new Vector2(-14f, 0f), new Vector2(UpgradeStripSize.X - 80f, 56f)), 40f, Color.White, TextAlignment.MiddleRight);
 
         // The upgrade button switches only the offer; the offer hides the price strip while it shows.
-        var adsPanel = AdOffer(root.Transform, _right, new Vector2(-10f, 0f), UpgradeStripSize, priceText, priceStrip.GameObject, art);
+        var (adsPanel, _) = AdOffer(root.Transform, _right, new Vector2(-10f, 0f), UpgradeStripSize, priceText, priceStrip.GameObject, art);
 
         var component = new T
         {
@@ -165,9 +228,10 @@ public static class ShopButtonLayout
 
     /// <summary>
     /// The ad offer, a strip of <paramref name="size"/> in the ad colour: a play badge, "Watch ad" and,
-    /// under it, the price greyed; it copies <paramref name="price"/> and hides <paramref name="pricePanel"/> while shown.
+    /// under it, the price greyed; it copies <paramref name="price"/> (when given; else its owner sets
+    /// the returned label) and hides <paramref name="pricePanel"/> while shown.
     /// </summary>
-    private static RectTransform AdOffer(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Text price, GameObject? pricePanel, ShopButtonArt art)
+    private static (RectTransform Panel, Text ShownPrice) AdOffer(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Text? price, GameObject? pricePanel, ShopButtonArt art)
     {
         const float BadgeSize = 56f;
         const float Margin = 8f;
@@ -181,10 +245,10 @@ public static class ShopButtonLayout
         var textSize = new Vector2(size.X - textLeft - 16f, (size.Y * 0.5f) - 2f);
         Label(Rect("Watch Ad Text", panel.Transform, _topLeft, new Vector2(textLeft, -2f), textSize), 32f, Color.White, TextAlignment.MiddleLeft).Value = WatchAdText;
         var shownPrice = Label(Rect("Ad Price Text", panel.Transform, Vector2.Zero, new Vector2(textLeft, 2f), textSize), 32f, _greyedPrice, TextAlignment.MiddleLeft);
-        shownPrice.Value = price.Value;
+        shownPrice.Value = price?.Value ?? string.Empty;
 
         panel.GameObject.AddComponent(new AdOfferPanel { _price = price, _shownPrice = shownPrice, _pricePanel = pricePanel });
-        return panel;
+        return (panel, shownPrice);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Platform;
@@ -13,7 +14,7 @@ namespace PorcelainSiege.UI;
 /// A shop button for one global upgrade without a top level: shows the current multiplier and the
 /// next price, and buys the next level with money, or for a rewarded ad when the money is short.
 /// </summary>
-public abstract class UpgradeButton : Behaviour
+public abstract class UpgradeButton : Behaviour, ITooltipSource
 {
     /// <summary>A literal x, then the multiplier to one decimal: x1.0, x12.0.</summary>
     public const string IncreaseFormat = "x0.0";
@@ -27,6 +28,7 @@ public abstract class UpgradeButton : Behaviour
     private Action? _successUpgrade;
     private long _targetPrice;
     private bool _hasMoney;
+    private int _version;
 
     protected UpgradeButton()
     {
@@ -38,6 +40,8 @@ public abstract class UpgradeButton : Behaviour
 
     internal bool HasMoney => _hasMoney;
 
+    public int TooltipVersion => _version;
+
     protected abstract Analytics.UpgadeType UpgradeType { get; }
 
     protected abstract long GetPrice();
@@ -45,6 +49,25 @@ public abstract class UpgradeButton : Behaviour
     protected abstract float GetIncreaseValue();
 
     protected abstract int GetLevel();
+
+    /// <summary>The multiplier the upgrade gives at <paramref name="level"/>.</summary>
+    protected abstract float GetIncreaseValueAt(int level);
+
+    /// <summary>The tooltip's first line: the upgrade's name and what it does.</summary>
+    protected abstract string Purpose { get; }
+
+    /// <summary>What the upgrade does, its multiplier now and after the next level, and that level's exact price.</summary>
+    public void WriteTooltip(StringBuilder text)
+    {
+        var next = GetIncreaseValueAt(Saturating.Add(GetLevel(), 1));
+        text.Append(Purpose);
+        text.Append(CultureInfo.InvariantCulture, $"\n{GetIncreaseValue().ToString(IncreaseFormat, CultureInfo.InvariantCulture)} now, {next.ToString(IncreaseFormat, CultureInfo.InvariantCulture)} after +1 level");
+        text.Append(CultureInfo.InvariantCulture, $"\nPrice: ${_targetPrice:N0}");
+        if (!_hasMoney)
+        {
+            text.Append("\nShort of money: an ad buys +1");
+        }
+    }
 
     /// <summary>Carries out a purchase already paid for; a subclass stores its new level and modifier first, then runs this.</summary>
     protected virtual void SuccessUpgrade()
@@ -98,6 +121,7 @@ public abstract class UpgradeButton : Behaviour
     {
         _hasMoney = KeySave.Money >= _targetPrice;
         _adsPanel?.SetActive(!_hasMoney);
+        _version++;
     }
 
     /// <summary>A key's purchase: what a click does when the money is there; short of money it does nothing rather than open an ad.</summary>

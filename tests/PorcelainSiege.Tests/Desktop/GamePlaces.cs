@@ -12,6 +12,9 @@ namespace PorcelainSiege.Tests.Desktop;
 /// <summary>Window pixels (from the top-left) of what a player clicks in the game scene, found by building it headless at the window's size.</summary>
 internal sealed record GamePlaces((int X, int Y) FirstCameraman, (int X, int Y) Power, (int X, int Y) PlayField)
 {
+    /// <summary>The option of the shop's switch that buys ten levels a click.</summary>
+    public (int X, int Y) BuyTen { get; init; }
+
     public static GamePlaces At(PlayArea area)
     {
         GameStatics.ResetForTests();
@@ -25,7 +28,10 @@ internal sealed record GamePlaces((int X, int Y) FirstCameraman, (int X, int Y) 
         var places = new GamePlaces(
             Window(area, Centre(cameraman)),
             Window(area, Centre(power)),
-            Window(area, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.55f)));
+            Window(area, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.55f)))
+        {
+            BuyTen = Window(area, Centre(SceneManager.FindAll<BuyAmountToggle>().Single()._options[(int)ShopBuyAmount.Ten])),
+        };
         GameStatics.ResetForTests();
         return places;
     }

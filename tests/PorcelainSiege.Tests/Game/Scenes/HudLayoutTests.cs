@@ -19,7 +19,7 @@ namespace PorcelainSiege.Tests.Game.Scenes;
 public sealed class HudLayoutTests
 {
     /// <summary>The HUD's separate parts; nothing of one may cover another.</summary>
-    private static readonly string[] _parts = ["Money", "Play Time", "Gear Button", "Level Progress", "Toilet HP", "Shop", "Tap Hint"];
+    private static readonly string[] _parts = ["Money", "Play Time", "Gear Button", "Level Progress", "Toilet HP", "Shop", "Buy Amount", "Tap Hint"];
 
     /// <summary>The smallest text a player can read at arm's length, in screen pixels.</summary>
     private const float MinReadablePixels = 12f;

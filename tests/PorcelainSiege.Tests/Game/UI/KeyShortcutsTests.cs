@@ -111,6 +111,23 @@ public sealed class KeyShortcutsTests : IDisposable
         Assert.Equal(0, _clicks);
     }
 
+    [Theory]
+    [InlineData(ShopBuyAmount.Ten, 10)]
+    [InlineData(ShopBuyAmount.Max, 4)]
+    public void A_number_key_buys_what_its_card_shows(ShopBuyAmount amount, int levels)
+    {
+        KeySave.Money = BulkPurchase.Total(0, 0, 4) + 1;
+        SceneManager.FindAll<BuyAmountToggle>().Single().Select(amount);
+        KeySave.Money = amount == ShopBuyAmount.Ten ? BulkPurchase.Total(0, 0, 10) : KeySave.Money;
+        _scope.Host.Step(Frame);
+
+        Press(KeyCode.Digit1);
+
+        Assert.Equal(levels, KeySave.GetCameramanLevel(0));
+        Assert.Equal(amount == ShopBuyAmount.Ten ? 0 : 1, KeySave.Money);
+        Assert.Equal(1, _clicks);
+    }
+
     [Fact]
     public void A_locked_or_hidden_card_does_not_buy_by_key()
     {
