@@ -19,7 +19,7 @@ public sealed class KeyShortcuts : Behaviour, IFrameUpdate
     public static readonly (string Key, string Action)[] HelpLines =
     [
         ("Space", "Tap the toilet"),
-        ("1 - 8", "Buy a cameraman level"),
+        ("1 - 8", "Buy what a unit card shows"),
         ("P", "Buy POWER"),
         ("I", "Buy INCOME"),
         ("M", "Sound on / off"),
