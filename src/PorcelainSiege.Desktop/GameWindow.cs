@@ -36,6 +36,9 @@ internal static class GameWindow
     public static int Run(DesktopOptions options, HostOptions hostOptions, WindowRun run)
     {
         using var host = new GameHost(hostOptions);
+        // The font is rasterised while the window opens: neither waits for the other.
+        var ui = new UiRenderer();
+        ui.BeginLoad();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No HiDPI flag: with resizing it breaks the reported size; the canvas is laid out from the screen size instead.
         // No multisampling: an antialiasing pass after the frame costs the software renderer far less.
@@ -51,7 +54,6 @@ internal static class GameWindow
         var audio = new RaylibAudioBackend();
         var renderer = new RaylibRenderer();
         var smoothing = new FxaaPass();
-        var ui = new UiRenderer();
         var input = new RaylibInput();
         Clipboard.Current = new RaylibClipboard();
         try
