@@ -1,3 +1,4 @@
+using PorcelainSiege.Content;
 using PorcelainSiege.Desktop.Audio;
 using PorcelainSiege.Desktop.Input;
 using PorcelainSiege.Desktop.Platform;
@@ -36,7 +37,8 @@ internal static class GameWindow
     public static int Run(DesktopOptions options, HostOptions hostOptions, WindowRun run)
     {
         using var host = new GameHost(hostOptions);
-        // The font is rasterised while the window opens: neither waits for the other.
+        // The content is made and the font rasterised while the window opens: none waits for the others.
+        ContentLibrary.PrepareInBackground();
         var ui = new UiRenderer();
         ui.BeginLoad();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
