@@ -64,6 +64,6 @@ public static class WindowBenchmark
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         Console.WriteLine($"window {width}x{height}: median {median:F2} ms frame to frame ({1000.0 / median:F1} fps), p90 {p90:F2} ms over {sorted.Length} frames; "
             + $"update {stats.AveragePhaseMilliseconds(FramePhase.Update):F2}, 3D {stats.AveragePhaseMilliseconds(FramePhase.Scene):F2}, UI {stats.AveragePhaseMilliseconds(FramePhase.Ui):F2}, swap {stats.AveragePhaseMilliseconds(FramePhase.Swap):F2} ms; "
-            + $"peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MiB; first game frame {run.FirstGameFrameSeconds:F2} s after start");
+            + $"peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MiB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F0} MiB committed at the end, {GC.CollectionCount(0)} collections); first game frame {run.FirstGameFrameSeconds:F2} s after start");
     }
 }
