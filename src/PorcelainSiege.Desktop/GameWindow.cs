@@ -156,9 +156,18 @@ internal static class GameWindow
                 Screenshot(path);
             }
 
+            var firstGameFrame = run.FirstGameFrameSeconds is null && SceneManager.ActiveScene.BuildIndex == GameScene.BuildIndex;
+            if (firstGameFrame)
+            {
+                ReleaseStartUpGarbage();
+            }
+
             Raylib.EndDrawing();
             stats.EndPhase(FramePhase.Swap);
-            NoteFirstGameFrame(run);
+            if (firstGameFrame)
+            {
+                NoteFirstGameFrame(run);
+            }
             if (last)
             {
                 break;
@@ -185,14 +194,20 @@ internal static class GameWindow
         return placement;
     }
 
+    /// <summary>
+    /// Making the content and the scene left garbage that the youngest generation's large budget
+    /// (sized from the processor's cache) would keep for the whole session. One full collection on a
+    /// worker, started as the first game frame goes to the swap, gives it back: the main thread is in
+    /// the driver meanwhile, where a collection does not stop it.
+    /// </summary>
+    private static void ReleaseStartUpGarbage() =>
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), null);
+
     private static void NoteFirstGameFrame(WindowRun run)
     {
-        if (run.FirstGameFrameSeconds is null && SceneManager.ActiveScene.BuildIndex == GameScene.BuildIndex)
-        {
-            using var process = System.Diagnostics.Process.GetCurrentProcess();
-            run.FirstGameFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
-            Log.Info($"First frame of the game scene drawn {run.FirstGameFrameSeconds:0.00} s after start.");
-        }
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        run.FirstGameFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        Log.Info($"First frame of the game scene drawn {run.FirstGameFrameSeconds:0.00} s after start.");
     }
 
     /// <summary>Opens the window where it was left, fitted to the monitor it was on (or the first, if that one is gone).</summary>
