@@ -25,6 +25,7 @@ public static class WindowBenchmark
             }
 
             GameStatics.ResetForTests();
+            var allocatedBefore = 0L;
             // No ads: an interstitial would pause the fight that both builds are to draw alike.
             string[] args = ["--data-dir", dataDirectory, "--seed", "1", "--ads", "none", "--frames", (warmUpFrames + frames).ToString(System.Globalization.CultureInfo.InvariantCulture)];
             var options = DesktopOptions.Parse(screenshot is null ? args : [.. args, "--screenshot", Path.GetFullPath(screenshot)], out var error)
@@ -35,7 +36,15 @@ public static class WindowBenchmark
                 Height = height,
                 CapFrameRate = false,
                 FixedStepSeconds = BusyGameScene.FrameTime,
-                BeforeStep = static frame => BusyGameScene.Tap(frame, 1),
+                BeforeStep = frame =>
+                {
+                    if (frame == warmUpFrames)
+                    {
+                        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                    }
+
+                    BusyGameScene.Tap(frame, 1);
+                },
                 WarmUpFrames = warmUpFrames,
                 Stats = new FrameStats(frames),
             };
@@ -45,7 +54,7 @@ public static class WindowBenchmark
                 throw new InvalidOperationException($"The window run ended with code {code}.");
             }
 
-            Report(width, height, run);
+            Report(width, height, run, (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Math.Max(1, frames));
         }
         finally
         {
@@ -54,7 +63,7 @@ public static class WindowBenchmark
         }
     }
 
-    private static void Report(int width, int height, WindowRun run)
+    private static void Report(int width, int height, WindowRun run, long bytesPerFrame)
     {
         var stats = run.Stats;
         var sorted = stats.FrameMilliseconds.ToArray();
@@ -63,7 +72,7 @@ public static class WindowBenchmark
         var p90 = sorted.Length == 0 ? 0 : sorted[sorted.Length * 9 / 10];
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         Console.WriteLine($"window {width}x{height}: median {median:F2} ms frame to frame ({1000.0 / median:F1} fps), p90 {p90:F2} ms over {sorted.Length} frames; "
-            + $"update {stats.AveragePhaseMilliseconds(FramePhase.Update):F2}, 3D {stats.AveragePhaseMilliseconds(FramePhase.Scene):F2}, UI {stats.AveragePhaseMilliseconds(FramePhase.Ui):F2}, swap {stats.AveragePhaseMilliseconds(FramePhase.Swap):F2} ms; "
-            + $"peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MiB; first game frame {run.FirstGameFrameSeconds:F2} s after start");
+            + $"{bytesPerFrame} bytes allocated per frame on the main thread; update {stats.AveragePhaseMilliseconds(FramePhase.Update):F2}, 3D {stats.AveragePhaseMilliseconds(FramePhase.Scene):F2}, UI {stats.AveragePhaseMilliseconds(FramePhase.Ui):F2}, swap {stats.AveragePhaseMilliseconds(FramePhase.Swap):F2} ms; "
+            + $"peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MiB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F0} MiB committed at the end, {GC.CollectionCount(0)} collections); first game frame {run.FirstGameFrameSeconds:F2} s after start");
     }
 }

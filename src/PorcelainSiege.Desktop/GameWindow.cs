@@ -1,3 +1,4 @@
+using PorcelainSiege.Content;
 using PorcelainSiege.Desktop.Audio;
 using PorcelainSiege.Desktop.Input;
 using PorcelainSiege.Desktop.Platform;
@@ -36,6 +37,10 @@ internal static class GameWindow
     public static int Run(DesktopOptions options, HostOptions hostOptions, WindowRun run)
     {
         using var host = new GameHost(hostOptions);
+        // The content is made and the font rasterised while the window opens: none waits for the others.
+        ContentLibrary.PrepareInBackground();
+        var ui = new UiRenderer();
+        ui.BeginLoad();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No HiDPI flag: with resizing it breaks the reported size; the canvas is laid out from the screen size instead.
         // No multisampling: an antialiasing pass after the frame costs the software renderer far less.
@@ -51,7 +56,6 @@ internal static class GameWindow
         var audio = new RaylibAudioBackend();
         var renderer = new RaylibRenderer();
         var smoothing = new FxaaPass();
-        var ui = new UiRenderer();
         var input = new RaylibInput();
         Clipboard.Current = new RaylibClipboard();
         try
@@ -154,9 +158,18 @@ internal static class GameWindow
                 Screenshot(path);
             }
 
+            var firstGameFrame = run.FirstGameFrameSeconds is null && SceneManager.ActiveScene.BuildIndex == GameScene.BuildIndex;
+            if (firstGameFrame)
+            {
+                ReleaseStartUpGarbage();
+            }
+
             Raylib.EndDrawing();
             stats.EndPhase(FramePhase.Swap);
-            NoteFirstGameFrame(run);
+            if (firstGameFrame)
+            {
+                NoteFirstGameFrame(run);
+            }
             if (last)
             {
                 break;
@@ -183,14 +196,20 @@ internal static class GameWindow
         return placement;
     }
 
+    /// <summary>
+    /// Making the content and the scene left garbage that the youngest generation's large budget
+    /// (sized from the processor's cache) would keep for the whole session. One full collection on a
+    /// worker, started as the first game frame goes to the swap, gives it back: the main thread is in
+    /// the driver meanwhile, where a collection does not stop it.
+    /// </summary>
+    private static void ReleaseStartUpGarbage() =>
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), null);
+
     private static void NoteFirstGameFrame(WindowRun run)
     {
-        if (run.FirstGameFrameSeconds is null && SceneManager.ActiveScene.BuildIndex == GameScene.BuildIndex)
-        {
-            using var process = System.Diagnostics.Process.GetCurrentProcess();
-            run.FirstGameFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
-            Log.Info($"First frame of the game scene drawn {run.FirstGameFrameSeconds:0.00} s after start.");
-        }
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        run.FirstGameFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        Log.Info($"First frame of the game scene drawn {run.FirstGameFrameSeconds:0.00} s after start.");
     }
 
     /// <summary>Opens the window where it was left, fitted to the monitor it was on (or the first, if that one is gone).</summary>

@@ -37,6 +37,7 @@ internal sealed unsafe class UiRenderer
     private readonly Dictionary<Text, TextLayout> _layouts = [];
     private readonly Dictionary<int, Texture2D> _pixelTextures = [];
     private readonly RaylibTextMeasurer _measurer = new();
+    private Task<FontAtlas?>? _firstAtlas;
     private Font _font;
     private bool _ownsFont;
     private bool _loaded;
@@ -54,10 +55,15 @@ internal sealed unsafe class UiRenderer
     /// <summary>Laid-out texts currently cached (for tests of the cache).</summary>
     public int CachedLayoutCount => _layouts.Count;
 
+    /// <summary>Starts rasterising the font on a worker thread; call before the window opens, so it is made while the window opens.</summary>
+    public void BeginLoad() => _firstAtlas ??= Task.Run(() => FontAtlas.Build(FontPath, FirstFontSize, _fontCodepoints));
+
     /// <summary>Loads fonts and textures; call after the window opens.</summary>
     public void Load()
     {
-        LoadFont(FirstFontSize);
+        BeginLoad();
+        LoadFont(_firstAtlas!.Result, FirstFontSize);
+        _firstAtlas = null;
         _loaded = true;
     }
 
@@ -73,7 +79,7 @@ internal sealed unsafe class UiRenderer
         {
             // Larger text than the atlas was made for: load it again at that size, so glyphs stay sharp.
             Rlgl.DrawRenderBatchActive();
-            LoadFont(_wantedFontSize);
+            LoadFont(FontAtlas.Build(FontPath, _wantedFontSize, _fontCodepoints), _wantedFontSize);
         }
 
         _frame++;
@@ -95,6 +101,8 @@ internal sealed unsafe class UiRenderer
 
     public void Unload()
     {
+        _firstAtlas?.Result?.Dispose();
+        _firstAtlas = null;
         if (!_loaded)
         {
             return;
@@ -409,50 +417,29 @@ internal sealed unsafe class UiRenderer
         return texture;
     }
 
-    private void LoadFont(int size)
+    private void LoadFont(FontAtlas? atlas, int size)
     {
         UnloadFont();
-        var path = FontPath;
-        if (File.Exists(path))
+        if (atlas is not null)
         {
-            _font = Raylib.LoadFontEx(path, size, _fontCodepoints, _fontCodepoints.Length);
-            _ownsFont = Raylib.IsFontValid(_font);
-            if (_ownsFont)
+            using (atlas)
             {
-                FreeGlyphImages(_font);
+                _font = atlas.Upload();
             }
+
+            _ownsFont = Raylib.IsFontValid(_font);
         }
 
         if (!_ownsFont)
         {
-            Log.Warning($"UI font '{path}' could not be loaded; texts use raylib's built-in font.");
+            Log.Warning($"UI font '{FontPath}' could not be loaded; texts use raylib's built-in font.");
             _font = Raylib.GetFontDefault();
-        }
-
-        if (_ownsFont)
-        {
-            // Texts are drawn far below the atlas size: mipmaps keep their edges smooth instead of jagged.
-            Raylib.GenTextureMipmaps(ref _font.Texture);
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-        }
-        else
-        {
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         }
 
         _fontSize = size;
         _fontGeneration++;
         _measurer.Font = _font;
-    }
-
-    /// <summary>Each glyph's bitmap stays on the CPU after the atlas is uploaded; drawing and measuring read only the atlas and the advances.</summary>
-    private static void FreeGlyphImages(Font font)
-    {
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
     }
 
     private void UnloadFont()

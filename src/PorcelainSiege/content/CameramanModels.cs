@@ -107,6 +107,15 @@ public static class CameramanModels
         };
     }
 
+    /// <summary>Builds the meshes of every squad member's look now rather than at the first copy.</summary>
+    public static void Prepare()
+    {
+        for (var id = 0; id < CameramanLooks.Count; id++)
+        {
+            _ = Kit(CameramanLooks.ForId(id));
+        }
+    }
+
     /// <summary>The top of a look's model above its feet, in world units at unit scale 1.</summary>
     public static float HeightOf(CameramanLook look) => HeightOf(Kit(look));
 

@@ -51,8 +51,44 @@ public sealed class GameWindowTests(XvfbDisplay display, ITestOutputHelper outpu
     public void A_saved_squad_is_drawn_around_the_toilet_and_its_first_kill_leaves_coins_on_the_floor()
     {
         int[] squad = [0, 1, 2, 3, 5, 6];
-        var withSquad = Path.Combine(_dir, "squad");
-        using (new GameHost(new HostOptions { DataDirectory = withSquad }))
+        var squadShot = Shoot(SaveSquad("squad", squad), "squad.png");
+        var emptyShot = Shoot(Path.Combine(_dir, "empty"), "empty.png");
+        var area = PlayArea.Fit(squadShot.Width, squadShot.Height);
+        AssertSquadDrawn(squad, squadShot, emptyShot, area);
+
+        // Between the hit-point bar and the shop: gold that only the dropped coins bring.
+        static bool Gold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 140 and < 225 && p.B < 110;
+        var top = area.Height * 25 / 100;
+        var height = area.Height * 35 / 100;
+        var coins = CountPixels(squadShot, area.X, area.Y + top, area.Width, height, Gold);
+        var without = CountPixels(emptyShot, area.X, area.Y + top, area.Width, height, Gold);
+        output.WriteLine($"gold {coins} vs {without}");
+        Assert.True(coins > without + 150, $"{coins} gold pixels with the squad, {without} without: no coins on the floor");
+    }
+
+    [WindowFact]
+    public void The_first_frame_of_the_game_scene_already_shows_the_whole_squad_and_the_hud()
+    {
+        // Frame 0 is the boot scene's title; frame 1 is the first of the game scene, its content made while the window opened.
+        int[] squad = [0, 1, 2, 3, 4, 5, 6, 7];
+        var squadShot = Shoot(SaveSquad("first-squad", squad), "first-squad.png", frames: 2);
+        var emptyShot = Shoot(Path.Combine(_dir, "first-empty"), "first-empty.png", frames: 2);
+        var area = PlayArea.Fit(squadShot.Width, squadShot.Height);
+        AssertSquadDrawn(squad, squadShot, emptyShot, area);
+
+        // The money and the play time; the hit points are written once the first toilet has landed.
+        var labels = Expected(area).Labels;
+        foreach (var label in (ReadOnlySpan<(int X, int Y, int Width, int Height)>)[labels[0], labels[2]])
+        {
+            var white = CountPixels(squadShot, label.X, label.Y, label.Width, label.Height, static p => p.R > 225 && p.G > 225 && p.B > 225);
+            Assert.True(white > 40, $"only {white} white text pixels in {label}");
+        }
+    }
+
+    private string SaveSquad(string name, int[] squad)
+    {
+        var dataDirectory = Path.Combine(_dir, name);
+        using (new GameHost(new HostOptions { DataDirectory = dataDirectory }))
         {
             GameStatics.ResetForTests();
             foreach (var id in squad)
@@ -64,10 +100,11 @@ public sealed class GameWindowTests(XvfbDisplay display, ITestOutputHelper outpu
         }
 
         GameStatics.ResetForTests();
-        var squadShot = Shoot(withSquad, "squad.png");
-        var emptyShot = Shoot(Path.Combine(_dir, "empty"), "empty.png");
-        var area = PlayArea.Fit(squadShot.Width, squadShot.Height);
+        return dataDirectory;
+    }
 
+    private void AssertSquadDrawn(int[] squad, PngImage squadShot, PngImage emptyShot, PlayArea area)
+    {
         // A unit swings its arms and weapons, so look at its legs, belly and chest and take the clearest.
         float[] bodyHeights = [0.4f, 0.8f, 1.2f];
         foreach (var id in squad)
@@ -82,21 +119,12 @@ public sealed class GameWindowTests(XvfbDisplay display, ITestOutputHelper outpu
             output.WriteLine($"cameraman {id}: {clearest:F1}");
             Assert.True(clearest > 15, $"cameraman {id} looks like the empty floor (largest mean difference {clearest:F1})");
         }
-
-        // Between the hit-point bar and the shop: gold that only the dropped coins bring.
-        static bool Gold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 140 and < 225 && p.B < 110;
-        var top = area.Height * 25 / 100;
-        var height = area.Height * 35 / 100;
-        var coins = CountPixels(squadShot, area.X, area.Y + top, area.Width, height, Gold);
-        var without = CountPixels(emptyShot, area.X, area.Y + top, area.Width, height, Gold);
-        output.WriteLine($"gold {coins} vs {without}");
-        Assert.True(coins > without + 150, $"{coins} gold pixels with the squad, {without} without: no coins on the floor");
     }
 
-    private PngImage Shoot(string dataDirectory, string name)
+    private PngImage Shoot(string dataDirectory, string name, int frames = 150)
     {
         var shot = Path.Combine(_dir, name);
-        var run = DesktopApp.Run(["--frames", "150", "--screenshot", shot, "--data-dir", dataDirectory, "--seed", "1"], display.Name, TimeSpan.FromSeconds(90));
+        var run = DesktopApp.Run(["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", dataDirectory, "--seed", "1"], display.Name, TimeSpan.FromSeconds(90));
         output.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0, run.Output);
         return PngImage.Load(shot);
