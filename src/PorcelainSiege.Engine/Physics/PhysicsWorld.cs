@@ -403,7 +403,9 @@ public static class PhysicsWorld
 
     /// <summary>
     /// A body whose collider changed size wakes, and what touches it wakes with it through their
-    /// contacts. A static collider has no island to carry that, so the bodies at its new bounds are woken.
+    /// contacts. A static collider has no island to carry that, so the sleeping bodies it now
+    /// overlaps are woken; those that merely lie within its new bounds sleep on, as a growing
+    /// shape that is resized every frame would otherwise keep everything around it awake.
     /// </summary>
     private static void WakeForNewSize(Collider collider)
     {
@@ -423,7 +425,13 @@ public static class PhysicsWorld
         _world.DynamicTree.Query(_nearby, shape.WorldBoundingBox);
         for (var i = 0; i < _nearby.Count; i++)
         {
-            if (_nearby[i] is ColliderShape { RigidBody: { MotionType: not MotionType.Static, IsActive: false } body })
+            if (_nearby[i] is not ColliderShape { RigidBody: { MotionType: not MotionType.Static, IsActive: false } body, Owner: var other })
+            {
+                continue;
+            }
+
+            other.RefreshPose();
+            if (collider.Overlaps(other))
             {
                 body.SetActivationState(true);
             }

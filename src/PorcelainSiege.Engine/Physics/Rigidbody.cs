@@ -22,6 +22,8 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private Vector3 _pendingForce;
+    private float _horizontalSpeedKept = 1f;
+    private float _spinKept = 1f;
 
     public bool IsKinematic
     {
@@ -69,6 +71,24 @@ public sealed class Rigidbody : Component
                 Body!.SetActivationState(true);
             }
         }
+    }
+
+    /// <summary>
+    /// Share of its horizontal speed (across the world's y axis) a simulating body keeps after one
+    /// second, in (0, 1]; 1, the default, loses none. Falling is left alone. Unlike setting the
+    /// velocity, this slowing never wakes a body, so a body it brings to rest can fall asleep.
+    /// </summary>
+    public float HorizontalSpeedKeptPerSecond
+    {
+        get => _horizontalSpeedKept;
+        set => _horizontalSpeedKept = KeptShare(value);
+    }
+
+    /// <summary>Share of its spin a simulating body keeps after one second, in (0, 1]; 1, the default, loses none. It never wakes a body either.</summary>
+    public float SpinKeptPerSecond
+    {
+        get => _spinKept;
+        set => _spinKept = KeptShare(value);
     }
 
     /// <summary>World-space linear velocity in units per second.</summary>
@@ -221,6 +241,7 @@ public sealed class Rigidbody : Component
             SetOrientation(body, transform.Rotation);
         }
 
+        ApplyDrag(body, deltaSeconds);
         if (_pendingForce != Vector3.Zero)
         {
             JVector impulse = _pendingForce * deltaSeconds;
@@ -275,6 +296,28 @@ public sealed class Rigidbody : Component
 
     /// <summary>The transform version last written to or read from the body.</summary>
     private int SyncedVersion { get; set; }
+
+    private static float KeptShare(float value)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 1f);
+        return value;
+    }
+
+    /// <summary>Slows an awake body through its raw data: the engine's velocity setters would wake it, and a body woken every frame never sleeps.</summary>
+    private void ApplyDrag(JitterBody body, float deltaSeconds)
+    {
+        if ((_horizontalSpeedKept == 1f && _spinKept == 1f) || !body.IsActive)
+        {
+            return;
+        }
+
+        ref var data = ref body.Data;
+        var horizontal = MathF.Pow(_horizontalSpeedKept, deltaSeconds);
+        var velocity = data.Velocity;
+        data.Velocity = new JVector(velocity.X * horizontal, velocity.Y, velocity.Z * horizontal);
+        data.AngularVelocity *= MathF.Pow(_spinKept, deltaSeconds);
+    }
 
     private static void SetOrientation(JitterBody body, Quaternion rotation)
     {
