@@ -237,7 +237,7 @@ public sealed class Rigidbody : Component
 
         if (moved)
         {
-            body.Position = transform.Position;
+            SetPosition(body, transform.Position);
             SetOrientation(body, transform.Rotation);
         }
 
@@ -317,6 +317,15 @@ public sealed class Rigidbody : Component
         var velocity = data.Velocity;
         data.Velocity = new JVector(velocity.X * horizontal, velocity.Y, velocity.Z * horizontal);
         data.AngularVelocity *= MathF.Pow(_spinKept, deltaSeconds);
+    }
+
+    /// <summary>A new version may only be a new scale, which the colliders carry; teleporting to where the body is would re-sort it in the engine's tree among all its neighbours.</summary>
+    private static void SetPosition(JitterBody body, Vector3 position)
+    {
+        if ((Vector3)body.Position != position)
+        {
+            body.Position = position;
+        }
     }
 
     private static void SetOrientation(JitterBody body, Quaternion rotation)

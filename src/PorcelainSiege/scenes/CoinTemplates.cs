@@ -18,6 +18,13 @@ internal static class CoinTemplates
     /// </summary>
     public const float SpeedKeptPerSecond = 0.02f;
 
+    /// <summary>
+    /// The width the hop's landing height is reckoned from: the coin lies on its pick-up sphere, so
+    /// a hop that ends two widths up ends where the floor holds it. From the thinner disc's width it
+    /// ended sunk in the floor and rose out of it for a while, waking and moving in the engine's tree.
+    /// </summary>
+    public const float LandingWidth = PickupRadius / 2f;
+
     public static Template Create() => new("Coin", static root =>
     {
         CoinModel.Build(root);
@@ -29,6 +36,6 @@ internal static class CoinTemplates
         body.IsKinematic = true;
         body.HorizontalSpeedKeptPerSecond = SpeedKeptPerSecond;
         body.SpinKeptPerSecond = SpeedKeptPerSecond;
-        root.AddComponent<Coin>()._width = CoinModel.Width;
+        root.AddComponent<Coin>()._width = LandingWidth;
     });
 }
