@@ -25,6 +25,10 @@ public sealed class Rigidbody : Component
     private float _horizontalSpeedKept = 1f;
     private float _spinKept = 1f;
 
+    /// <summary>The transform's pose at <see cref="SyncedVersion"/>.</summary>
+    private Vector3 _syncedPosition;
+    private Quaternion _syncedRotation = Quaternion.Identity;
+
     public bool IsKinematic
     {
         get => _isKinematic;
@@ -189,7 +193,7 @@ public sealed class Rigidbody : Component
         body.Position = transform.Position;
         body.Orientation = transform.Rotation;
         body.AffectedByGravity = _useGravity;
-        SyncedVersion = transform.Version;
+        RememberPose(transform);
         MassStale = true;
         ApplyMotionType();
     }
@@ -237,8 +241,22 @@ public sealed class Rigidbody : Component
 
         if (moved)
         {
-            SetPosition(body, transform.Position);
-            SetOrientation(body, transform.Rotation);
+            // A new version may only be a new scale, which the colliders carry, or the pose this body
+            // wrote read back through a parent; teleporting to where the body is would wake it and
+            // re-sort it in the engine's tree among all its neighbours.
+            var position = transform.Position;
+            var rotation = transform.Rotation;
+            if (position != _syncedPosition)
+            {
+                body.Position = position;
+            }
+
+            if (rotation != _syncedRotation)
+            {
+                SetOrientation(body, rotation);
+            }
+
+            RememberPose(transform);
         }
 
         ApplyDrag(body, deltaSeconds);
@@ -265,7 +283,7 @@ public sealed class Rigidbody : Component
             }
         }
 
-        SyncedVersion = transform.Version;
+        RememberPose(transform);
     }
 
     /// <summary>With no time passing, every body jumps to its transform.</summary>
@@ -285,7 +303,7 @@ public sealed class Rigidbody : Component
             body.Velocity = JVector.Zero;
         }
 
-        SyncedVersion = transform.Version;
+        RememberPose(transform);
     }
 
     protected override void OnEnable() => PhysicsWorld.AddBody(this);
@@ -296,6 +314,13 @@ public sealed class Rigidbody : Component
 
     /// <summary>The transform version last written to or read from the body.</summary>
     private int SyncedVersion { get; set; }
+
+    private void RememberPose(Transform transform)
+    {
+        SyncedVersion = transform.Version;
+        _syncedPosition = transform.Position;
+        _syncedRotation = transform.Rotation;
+    }
 
     private static float KeptShare(float value)
     {
@@ -317,15 +342,6 @@ public sealed class Rigidbody : Component
         var velocity = data.Velocity;
         data.Velocity = new JVector(velocity.X * horizontal, velocity.Y, velocity.Z * horizontal);
         data.AngularVelocity *= MathF.Pow(_spinKept, deltaSeconds);
-    }
-
-    /// <summary>A new version may only be a new scale, which the colliders carry; teleporting to where the body is would re-sort it in the engine's tree among all its neighbours.</summary>
-    private static void SetPosition(JitterBody body, Vector3 position)
-    {
-        if ((Vector3)body.Position != position)
-        {
-            body.Position = position;
-        }
     }
 
     private static void SetOrientation(JitterBody body, Quaternion rotation)
