@@ -11,7 +11,9 @@ internal sealed class LayerFilter : IBroadPhaseFilter
     private readonly uint[] _ignored = new uint[LayerCount];
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is not ColliderShape a || proxyB is not ColliderShape b || (_ignored[a.Owner.Layer] & (1u << b.Owner.Layer)) == 0;
+        proxyA is not ColliderShape a || proxyB is not ColliderShape b || Keeps(a.Owner.Layer, b.Owner.Layer);
+
+    public bool Keeps(int layerA, int layerB) => (_ignored[layerA] & (1u << layerB)) == 0;
 
     public void Ignore(int layerA, int layerB, bool ignore)
     {

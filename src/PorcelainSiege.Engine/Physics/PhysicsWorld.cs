@@ -54,7 +54,13 @@ public static class PhysicsWorld
     }
 
     /// <summary>Bodies whose colliders are on these two layers pass through each other (or collide again); triggers and ray casts are not affected.</summary>
-    public static void IgnoreCollisions(int layerA, int layerB, bool ignore = true) => _layerFilter.Ignore(layerA, layerB, ignore);
+    public static void IgnoreCollisions(int layerA, int layerB, bool ignore = true)
+    {
+        _layerFilter.Ignore(layerA, layerB, ignore);
+
+        // Setting the filter makes the engine's tree find its pairs again under the new rule.
+        _world.DynamicTree.Filter = KeepsPair;
+    }
 
     /// <summary>The nearest collider the ray hits within <paramref name="maxDistance"/>, triggers included unless told otherwise.</summary>
     public static bool Raycast(Ray ray, float maxDistance, out RaycastHit hit, bool includeTriggers = true)
@@ -305,16 +311,33 @@ public static class PhysicsWorld
     private static World CreateWorld()
     {
         Logger.Listener = ForwardLog;
-        return new World
+        var world = new World
         {
             Gravity = _defaultGravity,
             NarrowPhaseFilter = _contactFilter,
-            BroadPhaseFilter = _layerFilter,
 
             // Bodies at rest sleep. The engine wakes a body when its pose or velocity is set, when it is
             // pushed, made to move or loses its support; a change of gravity or size is woken here.
             AllowDeactivation = true,
         };
+        world.DynamicTree.Filter = KeepsPair;
+        return world;
+    }
+
+    /// <summary>
+    /// The tree's own pair rule: pairs on layers set apart are never kept as pairs at all. Filtered
+    /// later, each such pair would still be kept and visited every step, and coins that pass through
+    /// each other lie in heaps whose pairs grow with the square of their number.
+    /// </summary>
+    private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        // Called for every pair of boxes that meet whenever a shape moves in the tree, so our own shapes take the short way.
+        if (a is ColliderShape first && b is ColliderShape second)
+        {
+            return first.RigidBody != second.RigidBody && _layerFilter.Keeps(first.Owner.Layer, second.Owner.Layer);
+        }
+
+        return World.DefaultDynamicTreeFilter(a, b);
     }
 
     private static void ForwardLog(Logger.LogLevel level, string message)
@@ -403,7 +426,9 @@ public static class PhysicsWorld
 
     /// <summary>
     /// A body whose collider changed size wakes, and what touches it wakes with it through their
-    /// contacts. A static collider has no island to carry that, so the bodies at its new bounds are woken.
+    /// contacts. A static collider has no island to carry that, so the sleeping bodies it now
+    /// overlaps are woken; those that merely lie within its new bounds sleep on, as a growing
+    /// shape that is resized every frame would otherwise keep everything around it awake.
     /// </summary>
     private static void WakeForNewSize(Collider collider)
     {
@@ -423,7 +448,13 @@ public static class PhysicsWorld
         _world.DynamicTree.Query(_nearby, shape.WorldBoundingBox);
         for (var i = 0; i < _nearby.Count; i++)
         {
-            if (_nearby[i] is ColliderShape { RigidBody: { MotionType: not MotionType.Static, IsActive: false } body })
+            if (_nearby[i] is not ColliderShape { RigidBody: { MotionType: not MotionType.Static, IsActive: false } body, Owner: var other })
+            {
+                continue;
+            }
+
+            other.RefreshPose();
+            if (_layerFilter.Filter(shape, _nearby[i]) && collider.Overlaps(other))
             {
                 body.SetActivationState(true);
             }

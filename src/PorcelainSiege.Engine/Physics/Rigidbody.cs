@@ -22,6 +22,12 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private Vector3 _pendingForce;
+    private float _horizontalSpeedKept = 1f;
+    private float _spinKept = 1f;
+
+    /// <summary>The transform's pose at <see cref="SyncedVersion"/>.</summary>
+    private Vector3 _syncedPosition;
+    private Quaternion _syncedRotation = Quaternion.Identity;
 
     public bool IsKinematic
     {
@@ -69,6 +75,24 @@ public sealed class Rigidbody : Component
                 Body!.SetActivationState(true);
             }
         }
+    }
+
+    /// <summary>
+    /// Share of its horizontal speed (across the world's y axis) a simulating body keeps after one
+    /// second, in (0, 1]; 1, the default, loses none. Falling is left alone. Unlike setting the
+    /// velocity, this slowing never wakes a body, so a body it brings to rest can fall asleep.
+    /// </summary>
+    public float HorizontalSpeedKeptPerSecond
+    {
+        get => _horizontalSpeedKept;
+        set => _horizontalSpeedKept = KeptShare(value);
+    }
+
+    /// <summary>Share of its spin a simulating body keeps after one second, in (0, 1]; 1, the default, loses none. It never wakes a body either.</summary>
+    public float SpinKeptPerSecond
+    {
+        get => _spinKept;
+        set => _spinKept = KeptShare(value);
     }
 
     /// <summary>World-space linear velocity in units per second.</summary>
@@ -169,7 +193,7 @@ public sealed class Rigidbody : Component
         body.Position = transform.Position;
         body.Orientation = transform.Rotation;
         body.AffectedByGravity = _useGravity;
-        SyncedVersion = transform.Version;
+        RememberPose(transform);
         MassStale = true;
         ApplyMotionType();
     }
@@ -217,10 +241,25 @@ public sealed class Rigidbody : Component
 
         if (moved)
         {
-            body.Position = transform.Position;
-            SetOrientation(body, transform.Rotation);
+            // A new version may only be a new scale, which the colliders carry, or the pose this body
+            // wrote read back through a parent; teleporting to where the body is would wake it and
+            // re-sort it in the engine's tree among all its neighbours.
+            var position = transform.Position;
+            var rotation = transform.Rotation;
+            if (position != _syncedPosition)
+            {
+                body.Position = position;
+            }
+
+            if (rotation != _syncedRotation)
+            {
+                SetOrientation(body, rotation);
+            }
+
+            RememberPose(transform);
         }
 
+        ApplyDrag(body, deltaSeconds);
         if (_pendingForce != Vector3.Zero)
         {
             JVector impulse = _pendingForce * deltaSeconds;
@@ -244,7 +283,7 @@ public sealed class Rigidbody : Component
             }
         }
 
-        SyncedVersion = transform.Version;
+        RememberPose(transform);
     }
 
     /// <summary>With no time passing, every body jumps to its transform.</summary>
@@ -264,7 +303,7 @@ public sealed class Rigidbody : Component
             body.Velocity = JVector.Zero;
         }
 
-        SyncedVersion = transform.Version;
+        RememberPose(transform);
     }
 
     protected override void OnEnable() => PhysicsWorld.AddBody(this);
@@ -275,6 +314,35 @@ public sealed class Rigidbody : Component
 
     /// <summary>The transform version last written to or read from the body.</summary>
     private int SyncedVersion { get; set; }
+
+    private void RememberPose(Transform transform)
+    {
+        SyncedVersion = transform.Version;
+        _syncedPosition = transform.Position;
+        _syncedRotation = transform.Rotation;
+    }
+
+    private static float KeptShare(float value)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 1f);
+        return value;
+    }
+
+    /// <summary>Slows an awake body through its raw data: the engine's velocity setters would wake it, and a body woken every frame never sleeps.</summary>
+    private void ApplyDrag(JitterBody body, float deltaSeconds)
+    {
+        if ((_horizontalSpeedKept == 1f && _spinKept == 1f) || !body.IsActive)
+        {
+            return;
+        }
+
+        ref var data = ref body.Data;
+        var horizontal = MathF.Pow(_horizontalSpeedKept, deltaSeconds);
+        var velocity = data.Velocity;
+        data.Velocity = new JVector(velocity.X * horizontal, velocity.Y, velocity.Z * horizontal);
+        data.AngularVelocity *= MathF.Pow(_spinKept, deltaSeconds);
+    }
 
     private static void SetOrientation(JitterBody body, Quaternion rotation)
     {

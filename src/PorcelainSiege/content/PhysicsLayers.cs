@@ -5,4 +5,5 @@ public static class PhysicsLayers
 {
     public const int Coins = 1;
     public const int Debris = 2;
+    public const int Toilets = 3;
 }

@@ -72,6 +72,15 @@ public static class GameScene
         // A coin landing on a shard would start deep inside it, and on such curved overlaps the
         // physics engine's contact search gives up (and says so in the log); neither needs the other.
         PhysicsWorld.IgnoreCollisions(PhysicsLayers.Coins, PhysicsLayers.Debris);
+
+        // Each coin rests on the floor alone: coins heaped on each other's round pick-up colliders jostle
+        // the heap awake with every new arrival, so a shower kept a hundred bodies simulating, and a
+        // heap stood on the floor rather than lying there. A tap still collects every coin under the finger.
+        PhysicsWorld.IgnoreCollisions(PhysicsLayers.Coins, PhysicsLayers.Coins);
+
+        // A coin that lands within the toilet's box, which is wider than the bowl, lies on the floor
+        // there: pressed between the box and the floor, it was pushed down through the floor out of sight.
+        PhysicsWorld.IgnoreCollisions(PhysicsLayers.Coins, PhysicsLayers.Toilets);
     }
 
     private static void BuildServices()

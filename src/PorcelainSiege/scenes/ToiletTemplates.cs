@@ -36,6 +36,7 @@ internal static class ToiletTemplates
     private static void BuildToilet(GameObject root, int variant)
     {
         var model = ToiletModels.Build(variant, root);
+        model.Collider.Layer = PhysicsLayers.Toilets;
         root.AddComponent<Toilet>();
         var animator = root.AddComponent<ToletAnimator>();
         animator._mainBone = model.MainBone;

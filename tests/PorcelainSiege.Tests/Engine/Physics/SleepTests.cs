@@ -1,4 +1,5 @@
 using System.Numerics;
+using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Maths;
 using PorcelainSiege.Engine.Hosting;
 using PorcelainSiege.Engine.Physics;
@@ -83,6 +84,51 @@ public sealed class SleepTests : IDisposable
         Assert.Equal(1, entered.Count);
     }
 
+    [Fact]
+    public void A_body_slowed_by_its_drag_comes_to_rest_and_sleeps_while_its_fall_is_left_alone()
+    {
+        Ground();
+        var rolling = Ball(new Vector3(0f, 0.5f, 0f));
+        var falling = Ball(new Vector3(5f, 4f, 0f), name: "falling");
+        var plain = Ball(new Vector3(-5f, 4f, 0f), name: "plain");
+        foreach (var body in new[] { rolling, falling })
+        {
+            body.HorizontalSpeedKeptPerSecond = 0.02f;
+            body.SpinKeptPerSecond = 0.02f;
+        }
+
+        _host.Step(Frame);
+        rolling.Velocity = new Vector3(3f, 0f, 0f);
+        rolling.AngularVelocity = new Vector3(0f, 0f, -6f);
+        _host.RunFor(0.5, Frame);
+        Assert.Equal(plain.Transform.Position.Y, falling.Transform.Position.Y, 3);
+
+        _host.RunFor(2.5, Frame);
+        Assert.InRange(rolling.Transform.Position.X, 0.3f, 1f);
+        Assert.True(rolling.IsSleeping, $"the slowed ball should have gone to sleep, moving at {rolling.Velocity}");
+    }
+
+    [Theory]
+    [InlineData(2.2f, true)]
+    [InlineData(1.6f, false)]
+    public void A_static_collider_grown_into_a_sleeping_body_wakes_it_and_one_grown_only_near_it_does_not(float scale, bool reaches)
+    {
+        Ground();
+        var ball = Ball(new Vector3(0f, 0.5f, 0f));
+        var box = GameObject.Create("box", new Vector3(1.2f, 0.5f, 1.2f)).AddComponent<BoxCollider>();
+        box.Size = Vector3.One;
+        _host.RunFor(3.0, Frame);
+        Assert.True(ball.IsSleeping);
+
+        // Grown to 1.6 its corner comes within the ball's bounds but stays clear of the ball itself.
+        box.Transform.LocalScale = new Vector3(scale);
+        _host.Run(2, Frame);
+        Assert.Equal(!reaches, ball.IsSleeping);
+
+        _host.RunFor(0.5, Frame);
+        Assert.Equal(reaches, ball.Transform.Position.X < -0.05f);
+    }
+
     /// <summary>Does <paramref name="move"/> to the sleeping ball and returns the direction it should then go.</summary>
     private static Vector3 Move(string move, Rigidbody ball, BoxCollider ground)
     {
@@ -107,7 +153,7 @@ public sealed class SleepTests : IDisposable
                 ground.Enabled = false;
                 return -Vector3.UnitY;
             case "ground destroyed":
-                PorcelainSiege.Engine.Core.GameObject.Destroy(ground.GameObject);
+                GameObject.Destroy(ground.GameObject);
                 return -Vector3.UnitY;
             case "ground moved down":
                 ground.Transform.Position += new Vector3(0f, -1f, 0f);

@@ -1,7 +1,10 @@
 using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Core;
+using PorcelainSiege.Engine.Physics;
 using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Rewards;
+using PorcelainSiege.Scenes;
+using PorcelainSiege.State;
 using Text = PorcelainSiege.Engine.UI.Text;
 
 namespace PorcelainSiege.Tests.Game.Scenes;
@@ -57,6 +60,38 @@ public sealed class CoinFloorTests
 
         Assert.True(landed >= Kills * 4, $"only {landed} coins landed");
     }
+
+    [Fact]
+    public void A_shower_of_coins_lies_side_by_side_on_the_floor_and_falls_asleep_until_tapped()
+    {
+        const int Shower = 24;
+        using var run = new GameSceneRun(level: 10, money: 0);
+        run.Run(1.0);
+        for (var i = 0; i < Shower; i++)
+        {
+            CoinManager.Drop(1);
+        }
+
+        run.Run(Coin.HopSecondsPerFactor + 2.0);
+        var restingHeight = CoinTemplates.PickupRadius * ToiletManager.Instance!.CurrentScale;
+        var coins = SceneManager.FindAll<Coin>().FindAll(coin => coin.GameObject.ActiveInHierarchy && coin.CanPickup);
+        Assert.Equal(Shower, coins.Count);
+        foreach (var coin in coins)
+        {
+            // A coin heaped on another would stand a whole pick-up collider higher and keep the heap awake.
+            Assert.True(MathF.Abs(coin.Transform.Position.Y - restingHeight) < restingHeight * 0.05f, $"a coin lies at {coin.Transform.Position}, the floor holds it at height {restingHeight}");
+            Assert.True(coin.GetComponent<Rigidbody>()!.IsSleeping, $"a coin at {coin.Transform.Position} is still simulated two seconds after landing");
+        }
+
+        var money = KeySave.Money;
+        var tapped = coins[0];
+        run.Tap(Vector2AsScreen(Camera.Main!.WorldToScreenPoint(tapped.Transform.Position)));
+        run.Host.Step(GameSceneRun.Frame);
+        Assert.False(tapped.CanPickup);
+        Assert.True(KeySave.Money > money);
+    }
+
+    private static System.Numerics.Vector2 Vector2AsScreen(System.Numerics.Vector3 screen) => new(screen.X, screen.Y);
 
     private static IEnumerable<Text> MoneyTexts()
     {
