@@ -8,7 +8,7 @@ namespace PorcelainSiege.Content;
 /// The gold coin: a short disc lying flat (faces along ±Y, centred on its object), with a raised rim
 /// and a star embossed on both faces. Lying flat, the hop's spin about its local x axis flips it
 /// heads over tails, and the home flight's turn to (−90, 0, 0) shows a face to the camera. Its
-/// thickness is <see cref="Width"/>, the coin's default width, so the landing height needs no other value.
+/// thickness is <see cref="Width"/>, the coin's default width; the template reckons the landing height from its pick-up sphere, on which it rests.
 /// A shower puts a hundred coins on screen, most of them a few dozen pixels across, so the mesh has
 /// two simpler levels with the same outline: a plain rim and star below <see cref="MiddleScreenHeight"/>
 /// of the screen's height, a bare disc below <see cref="FarScreenHeight"/>.
