@@ -8,11 +8,14 @@ namespace PorcelainSiege.Platform;
 /// </summary>
 public sealed class DesktopHaptics : IHaptics
 {
-    private readonly List<HapticRecord> _played = [];
+    /// <summary>How many of the latest impacts are kept: a busy fight plays several a second, and a long session must not grow the list without end.</summary>
+    public const int KeptImpacts = 256;
+
+    private readonly List<HapticRecord> _played = new(KeptImpacts);
 
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Every impact played while enabled, oldest first.</summary>
+    /// <summary>The latest impacts played while enabled (at most <see cref="KeptImpacts"/>), oldest first.</summary>
     public IReadOnlyList<HapticRecord> Impacts => _played;
 
     public event Action<HapticImpact>? Played;
@@ -22,6 +25,11 @@ public sealed class DesktopHaptics : IHaptics
         if (!Enabled)
         {
             return;
+        }
+
+        if (_played.Count == KeptImpacts)
+        {
+            _played.RemoveAt(0);
         }
 
         _played.Add(new HapticRecord(impact, Time.RealTime));

@@ -28,4 +28,22 @@ public sealed class HapticsTests : IDisposable
         Assert.Equal([new HapticRecord(HapticImpact.Light, 0.5), new HapticRecord(HapticImpact.Medium, 1.0)], desk.Impacts);
         Assert.Equal([HapticImpact.Light, HapticImpact.Medium], rumbled);
     }
+
+    [Fact]
+    public void A_long_session_keeps_only_the_latest_impacts_and_still_rumbles_every_one()
+    {
+        var desk = Assert.IsType<DesktopHaptics>(Haptics.Current);
+        var rumbled = 0;
+        desk.Played += _ => rumbled++;
+
+        for (var i = 0; i < DesktopHaptics.KeptImpacts * 3; i++)
+        {
+            _scope.Host.Step(0.25f);
+            Haptics.LightImpact();
+        }
+
+        Assert.Equal(DesktopHaptics.KeptImpacts * 3, rumbled);
+        Assert.Equal(DesktopHaptics.KeptImpacts, desk.Impacts.Count);
+        Assert.Equal(DesktopHaptics.KeptImpacts * 3 * 0.25, desk.Impacts[^1].RealTime, 3);
+    }
 }
