@@ -7,8 +7,8 @@ using EngineMaterial = PorcelainSiege.Engine.Rendering.Material;
 namespace PorcelainSiege.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's render list with raylib: the sky gradient, the ground, opaque meshes in
-/// batches per mesh and material, fading meshes back to front, then particles as billboards. It
+/// Draws the engine's render list with raylib: the sky gradient, opaque meshes in batches per mesh
+/// and material, the ground, fading meshes back to front, then particles as billboards. It
 /// uses the engine camera's own matrices, so the picture agrees with Camera.WorldToScreenPoint.
 /// The software renderer rasterises only what has been flushed to it, so the frame is handed over
 /// in parts as it is submitted: its threads draw the first meshes while this one submits the rest.
@@ -65,12 +65,14 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         SetLights(list);
 
+        DrawOpaque(list.Opaque);
+
+        // The ground last of the opaque surfaces: the depth test skips the ground hidden under everything on it.
         if (RenderSettings.GroundEnabled)
         {
             DrawOne(_ground, RenderSettings.GroundColor, Engine.Rendering.Color.Black, 1f, Matrix4x4.CreateTranslation(0f, RenderSettings.GroundHeight, 0f), mirrored: false);
         }
 
-        DrawOpaque(list.Opaque);
         Rlgl.DisableDepthMask();
         var transparent = list.Transparent;
         for (var i = 0; i < transparent.Length; i++)
