@@ -26,6 +26,7 @@ public static class WindowBenchmark
 
             GameStatics.ResetForTests();
             var allocatedBefore = 0L;
+            var raster = new RasteriserTime();
             // No ads: an interstitial would pause the fight that both builds are to draw alike.
             string[] args = ["--data-dir", dataDirectory, "--seed", "1", "--ads", "none", "--frames", (warmUpFrames + frames).ToString(System.Globalization.CultureInfo.InvariantCulture)];
             var options = DesktopOptions.Parse(screenshot is null ? args : [.. args, "--screenshot", Path.GetFullPath(screenshot)], out var error)
@@ -44,6 +45,7 @@ public static class WindowBenchmark
                     }
 
                     BusyGameScene.Tap(frame, 1);
+                    raster.Sample(frame, warmUpFrames, warmUpFrames + frames - 1);
                 },
                 WarmUpFrames = warmUpFrames,
                 Stats = new FrameStats(frames),
@@ -54,7 +56,7 @@ public static class WindowBenchmark
                 throw new InvalidOperationException($"The window run ended with code {code}.");
             }
 
-            Report(width, height, run, (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Math.Max(1, frames));
+            Report(width, height, run, (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Math.Max(1, frames), raster);
         }
         finally
         {
@@ -63,7 +65,7 @@ public static class WindowBenchmark
         }
     }
 
-    private static void Report(int width, int height, WindowRun run, long bytesPerFrame)
+    private static void Report(int width, int height, WindowRun run, long bytesPerFrame, RasteriserTime raster)
     {
         var stats = run.Stats;
         var sorted = stats.FrameMilliseconds.ToArray();
@@ -74,5 +76,9 @@ public static class WindowBenchmark
         Console.WriteLine($"window {width}x{height}: median {median:F2} ms frame to frame ({1000.0 / median:F1} fps), p90 {p90:F2} ms over {sorted.Length} frames; "
             + $"{bytesPerFrame} bytes allocated per frame on the main thread; update {stats.AveragePhaseMilliseconds(FramePhase.Update):F2}, 3D {stats.AveragePhaseMilliseconds(FramePhase.Scene):F2}, UI {stats.AveragePhaseMilliseconds(FramePhase.Ui):F2}, swap {stats.AveragePhaseMilliseconds(FramePhase.Swap):F2} ms; "
             + $"peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MiB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F0} MiB committed at the end, {GC.CollectionCount(0)} collections); first game frame {run.FirstGameFrameSeconds:F2} s after start");
+        if (raster.MillisecondsPerFrame is { } rasterising)
+        {
+            Console.WriteLine($"window {width}x{height}: software rasteriser threads {rasterising:F1} ms of CPU per frame");
+        }
     }
 }

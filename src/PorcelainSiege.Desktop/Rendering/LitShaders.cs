@@ -4,6 +4,9 @@ namespace PorcelainSiege.Desktop.Rendering;
 /// GLSL 330 sources of the lit surface shader, plain and instanced: one directional light plus
 /// ambient, vertex colour times material colour, plus emission. The scenes have one sun, so the
 /// light is a single unrolled term; a loop over lights cost a software renderer a fifteenth of its frame.
+/// The light is worked out per vertex and blended across each triangle: with one diffuse sun and
+/// no highlights that looks the same as per pixel, and leaves the software renderer's many
+/// fragments a single multiply.
 /// </summary>
 internal static class LitShaders
 {
@@ -14,11 +17,15 @@ internal static class LitShaders
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        uniform vec3 ambientColor;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
         out vec4 fragColor;
+        out vec3 fragLight;
         void main()
         {
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragLight = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -36,13 +43,17 @@ internal static class LitShaders
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragNormal;
+        uniform vec3 ambientColor;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
         out vec4 fragColor;
+        out vec3 fragLight;
         void main()
         {
             mat3 m = mat3(instanceTransform);
             mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = normalize(cofactors * vertexNormal);
+            vec3 n = normalize(cofactors * vertexNormal);
+            fragLight = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
             fragColor = vertexColor;
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
@@ -51,20 +62,15 @@ internal static class LitShaders
     /// <summary>The light's colour is premultiplied by its intensity; a scene without a light sets it to black.</summary>
     public const string Fragment = """
         #version 330
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
         uniform vec4 colDiffuse;
-        uniform vec3 ambientColor;
         uniform vec3 emissionColor;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
             vec4 surface = fragColor * colDiffuse;
-            finalColor = vec4(surface.rgb * light + emissionColor, surface.a);
+            finalColor = vec4(surface.rgb * fragLight + emissionColor, surface.a);
         }
         """;
 }

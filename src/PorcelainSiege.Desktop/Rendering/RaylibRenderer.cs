@@ -7,21 +7,27 @@ using EngineMaterial = PorcelainSiege.Engine.Rendering.Material;
 namespace PorcelainSiege.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's render list with raylib: the sky gradient, the ground, opaque meshes in
-/// batches per mesh and material, fading meshes back to front, then particles as billboards. It
+/// Draws the engine's render list with raylib: the sky gradient, opaque meshes in batches per mesh
+/// and material, the ground, fading meshes back to front, then particles as billboards. It
 /// uses the engine camera's own matrices, so the picture agrees with Camera.WorldToScreenPoint.
+/// The software renderer rasterises only what has been flushed to it, so the frame is handed over
+/// in parts as it is submitted: its threads draw the first meshes while this one submits the rest.
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const int Quads = 7;
+
+    /// <summary>Triangles submitted between two flushes: fewer flushes idle the rasteriser, more cost each their own pass over the tiles.</summary>
+    private const int FlushEveryTriangles = 20_000;
     private readonly GpuMeshCache _meshes = new();
     private readonly LitMaterial _lit;
     private readonly LitMaterial _instanced;
     private readonly EngineMesh _ground = MeshBuilder.CreatePlane(600f, 600f, Engine.Rendering.Color.White);
     private readonly Texture2D _dot;
     private Matrix4x4[] _instances = new Matrix4x4[64];
+    private int _trianglesSinceFlush;
 
     public RaylibRenderer()
     {
@@ -59,12 +65,14 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         SetLights(list);
 
+        DrawOpaque(list.Opaque);
+
+        // The ground last of the opaque surfaces: the depth test skips the ground hidden under everything on it.
         if (RenderSettings.GroundEnabled)
         {
             DrawOne(_ground, RenderSettings.GroundColor, Engine.Rendering.Color.Black, 1f, Matrix4x4.CreateTranslation(0f, RenderSettings.GroundHeight, 0f), mirrored: false);
         }
 
-        DrawOpaque(list.Opaque);
         Rlgl.DisableDepthMask();
         var transparent = list.Transparent;
         for (var i = 0; i < transparent.Length; i++)
@@ -77,6 +85,10 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+
+        // The 3D picture goes to the rasteriser while the UI is submitted.
+        GlNative.Flush();
+        _trianglesSinceFlush = 0;
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _meshes.EndFrame();
     }
@@ -142,6 +154,7 @@ internal sealed class RaylibRenderer : IDisposable
                 _instanced.SetSurface(Colors.ToRaylib(material.Color.WithAlpha(material.Opacity)), Colors.ToVector3(material.EmissionColor));
                 Raylib.DrawMeshInstanced(_meshes.Get(items[start].Mesh), _instanced.Material, _instances, batched);
                 DrawCalls++;
+                Submitted(items[start].Mesh.TriangleCount * batched);
             }
 
             start = end;
@@ -162,9 +175,21 @@ internal sealed class RaylibRenderer : IDisposable
         _lit.SetSurface(Colors.ToRaylib(color.WithAlpha(color.A * opacity)), Colors.ToVector3(emission));
         Raylib.DrawMesh(_meshes.Get(mesh), _lit.Material, Matrix4x4.Transpose(world));
         DrawCalls++;
+        Submitted(mesh.TriangleCount);
         if (mirrored)
         {
             Rlgl.SetCullFace(CullFront);
+        }
+    }
+
+    /// <summary>Counts what went to the driver and flushes it every <see cref="FlushEveryTriangles"/> triangles.</summary>
+    private void Submitted(int triangles)
+    {
+        _trianglesSinceFlush += triangles;
+        if (_trianglesSinceFlush >= FlushEveryTriangles)
+        {
+            GlNative.Flush();
+            _trianglesSinceFlush = 0;
         }
     }
 

@@ -7,7 +7,9 @@ namespace PorcelainSiege.Engine.Rendering;
 /// centred on the origin (the plane lies at y = 0 facing +Y; the torus lies flat around +Y) and
 /// placed by <see cref="Placement"/>. Every triangle is emitted clockwise seen from outside, which
 /// is the winding <see cref="Mesh"/> documents; the builder checks each triangle against its
-/// vertices' normals, so a mirroring placement keeps the faces outward.
+/// vertices' normals, so a mirroring placement keeps the faces outward. A builder begun with a
+/// <see cref="Detail"/> below 1 lays its round shapes with that share of the segments asked for,
+/// so one recipe gives both a model and its simpler level of detail.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -29,9 +31,37 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>Round shapes get fewer segments below one side of a hexagon or a three-step bevel.</summary>
+    private const int FewestSegments = 6;
+    private const int FewestRings = 4;
+
+    private MeshBuilder(float detail) => Detail = detail;
+
+    public MeshBuilder()
+        : this(1f)
+    {
+    }
+
     public int VertexCount => _positions.Count;
 
+    /// <summary>The share (0 to 1] of the asked-for segments that round shapes are laid with.</summary>
+    public float Detail { get; }
+
     public static MeshBuilder Begin() => new();
+
+    /// <summary>A builder whose round shapes have <paramref name="detail"/> of their segments (never fewer than a hexagon's).</summary>
+    public static MeshBuilder Begin(float detail)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(detail);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(detail, 1f);
+        return new MeshBuilder(detail);
+    }
+
+    /// <summary>How many segments round a shape gets for <paramref name="asked"/> at this builder's detail.</summary>
+    public int Segments(int asked) => Scaled(asked, FewestSegments);
+
+    /// <summary>How many rings from pole to pole (or steps round an edge) for <paramref name="asked"/> at this detail.</summary>
+    public int Rings(int asked) => Scaled(asked, FewestRings);
 
     public static Mesh CreateBox(Vector3 size, Color color) => new MeshBuilder().AddBox(size, color).ToMesh("Box");
 
@@ -149,8 +179,8 @@ public sealed class MeshBuilder
 
     public MeshBuilder AddSphere(float radius, Color color, int segments = 24, int rings = 16)
     {
-        segments = Math.Max(3, segments);
-        rings = Math.Max(2, rings);
+        segments = Math.Max(3, Segments(segments));
+        rings = Math.Max(2, Rings(rings));
         var first = _positions.Count;
         for (var ring = 0; ring <= rings; ring++)
         {
@@ -169,7 +199,7 @@ public sealed class MeshBuilder
     /// <summary>A cylinder along Y from −height/2 to +height/2, with flat caps.</summary>
     public MeshBuilder AddCylinder(float radius, float height, Color color, int segments = 24)
     {
-        segments = Math.Max(3, segments);
+        segments = Math.Max(3, Segments(segments));
         var half = height * 0.5f;
         var first = _positions.Count;
         for (var row = 0; row < 2; row++)
@@ -191,7 +221,7 @@ public sealed class MeshBuilder
     /// <summary>A cone along Y: base at −height/2, apex at +height/2.</summary>
     public MeshBuilder AddCone(float radius, float height, Color color, int segments = 24)
     {
-        segments = Math.Max(3, segments);
+        segments = Math.Max(3, Segments(segments));
         var half = height * 0.5f;
         var slant = MathF.Sqrt((radius * radius) + (height * height));
         for (var s = 0; s < segments; s++)
@@ -216,7 +246,8 @@ public sealed class MeshBuilder
     /// <summary>A capsule along Y whose total height (caps included) is at least twice the radius.</summary>
     public MeshBuilder AddCapsule(float radius, float height, Color color, int segments = 24, int rings = 16)
     {
-        segments = Math.Max(3, segments);
+        segments = Math.Max(3, Segments(segments));
+        rings = Rings(rings);
         rings = Math.Max(2, rings + (rings & 1));
         var offset = MathF.Max(0f, (height * 0.5f) - radius);
         var first = _positions.Count;
@@ -246,8 +277,8 @@ public sealed class MeshBuilder
     /// <summary>A ring lying flat around the Y axis.</summary>
     public MeshBuilder AddTorus(float majorRadius, float minorRadius, Color color, int segments = 32, int sides = 16)
     {
-        segments = Math.Max(3, segments);
-        sides = Math.Max(3, sides);
+        segments = Math.Max(3, Segments(segments));
+        sides = Math.Max(3, Rings(sides));
         var first = _positions.Count;
         for (var s = 0; s <= segments; s++)
         {
@@ -295,6 +326,9 @@ public sealed class MeshBuilder
         mesh.SetData([.. _positions], [.. _normals], [.. _colors], [.. _indices]);
         return mesh;
     }
+
+    private int Scaled(int asked, int fewest) =>
+        Detail >= 1f ? asked : Math.Max(Math.Min(asked, fewest), (int)MathF.Round(asked * Detail));
 
     private static Vector3 SpherePoint(float polar, float azimuth) =>
         new(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));

@@ -5,7 +5,8 @@ namespace PorcelainSiege.Engine.Rendering;
 /// <summary>
 /// What a backend draws in one frame, gathered from the enabled components: the main camera, the
 /// lights, the visible mesh renderers (opaque ones grouped by mesh then material, so repeats can be
-/// drawn in batches; transparent ones back to front) and the particle systems with live particles.
+/// drawn in batches, and front to back within a group, so the depth test spares the fragments they
+/// hide; transparent ones back to front) and the particle systems with live particles.
 /// A mesh with levels of detail is swapped for the level that fits how tall it looks on screen.
 /// Collecting reuses its buffers and allocates nothing once they have grown.
 /// </summary>
@@ -125,7 +126,13 @@ public sealed class RenderList
     private static int CompareBatch(RenderItem a, RenderItem b)
     {
         var byMesh = a.Mesh.Id.CompareTo(b.Mesh.Id);
-        return byMesh != 0 ? byMesh : a.Material.Id.CompareTo(b.Material.Id);
+        if (byMesh != 0)
+        {
+            return byMesh;
+        }
+
+        var byMaterial = a.Material.Id.CompareTo(b.Material.Id);
+        return byMaterial != 0 ? byMaterial : a.Depth.CompareTo(b.Depth);
     }
 
     private static void Append(ref RenderItem[] items, ref int count, in RenderItem item)

@@ -24,9 +24,10 @@ internal static class CameraHeads
     /// <summary>Height of the body's centre above the neck.</summary>
     public static float BodyCenterY(CameramanVariant variant) => 0.02f + (BodySize(variant).Y * 0.5f);
 
-    public static Mesh Build(CameramanLook look)
+    /// <param name="detail">The share of round segments to lay (see <see cref="MeshBuilder.Detail"/>).</param>
+    public static Mesh Build(CameramanLook look, float detail)
     {
-        var b = MeshBuilder.Begin();
+        var b = MeshBuilder.Begin(detail);
         var variant = look.Variant;
         var size = BodySize(variant);
         var cy = BodyCenterY(variant);

@@ -19,6 +19,15 @@ internal sealed class CameramanKit
     public const float ShoulderY = 0.34f;
     public const float NeckY = 0.42f;
 
+    /// <summary>
+    /// Share of the screen's height under which a part is drawn with <see cref="CoarseDetail"/> of its
+    /// round segments: a fighting squad's limbs span a few dozen pixels, where the full curves cost
+    /// a software renderer a triangle per pixel or more and show nothing the coarse ones do not.
+    /// </summary>
+    public const float CoarseScreenHeight = 0.1f;
+
+    public const float CoarseDetail = 0.5f;
+
     /// <summary>Where the hand holds its weapon, from the shoulder.</summary>
     public static readonly Vector3 Hand = new(0f, -0.45f, 0f);
 
@@ -29,30 +38,30 @@ internal sealed class CameramanKit
     {
         Look = look;
         var titan = look.Variant == CameramanVariant.Titan;
-        Hips = BuildHips(look, titan);
-        Torso = BuildTorso(look);
-        Head = CameraHeads.Build(look);
-        ArmRight = BuildArm(look, titan, mirrored: false);
-        ArmLeft = BuildArm(look, titan, mirrored: true);
-        LegRight = BuildLeg(look, titan, mirrored: false);
-        LegLeft = BuildLeg(look, titan, mirrored: true);
+        Hips = WithCoarseLevel(detail => BuildHips(look, titan, detail));
+        Torso = WithCoarseLevel(detail => BuildTorso(look, detail));
+        Head = WithCoarseLevel(detail => CameraHeads.Build(look, detail));
+        ArmRight = WithCoarseLevel(detail => BuildArm(look, titan, mirrored: false, detail));
+        ArmLeft = WithCoarseLevel(detail => BuildArm(look, titan, mirrored: true, detail));
+        LegRight = WithCoarseLevel(detail => BuildLeg(look, titan, mirrored: false, detail));
+        LegLeft = WithCoarseLevel(detail => BuildLeg(look, titan, mirrored: true, detail));
         switch (look.Variant)
         {
             case CameramanVariant.Melee:
-                Club = WeaponMeshes.Club(look);
+                Club = WithCoarseLevel(detail => WeaponMeshes.Club(look, detail));
                 break;
             case CameramanVariant.Shoot:
-                Gun = WeaponMeshes.Gun(look);
+                Gun = WithCoarseLevel(detail => WeaponMeshes.Gun(look, detail));
                 break;
             case CameramanVariant.Chainsaw:
-                Chainsaw = WeaponMeshes.Chainsaw(look);
+                Chainsaw = WithCoarseLevel(detail => WeaponMeshes.Chainsaw(look, detail));
                 break;
             case CameramanVariant.Laser:
-                Emitter = WeaponMeshes.Emitter(look);
+                Emitter = WithCoarseLevel(detail => WeaponMeshes.Emitter(look, detail));
                 break;
             case CameramanVariant.Titan:
-                Emitter = WeaponMeshes.Emitter(look);
-                RocketLauncher = WeaponMeshes.RocketLauncher(look);
+                Emitter = WithCoarseLevel(detail => WeaponMeshes.Emitter(look, detail));
+                RocketLauncher = WithCoarseLevel(detail => WeaponMeshes.RocketLauncher(look, detail));
                 break;
         }
 
@@ -99,9 +108,17 @@ internal sealed class CameramanKit
 
     public Mesh? RocketLauncher { get; }
 
-    private static Mesh BuildHips(CameramanLook look, bool titan)
+    /// <summary>The part built in full, with the same recipe built coarse as its level for when it looks small.</summary>
+    private static Mesh WithCoarseLevel(Func<float, Mesh> build)
     {
-        var b = MeshBuilder.Begin();
+        var full = build(1f);
+        full.AddLevelOfDetail(build(CoarseDetail), CoarseScreenHeight);
+        return full;
+    }
+
+    private static Mesh BuildHips(CameramanLook look, bool titan, float detail)
+    {
+        var b = MeshBuilder.Begin(detail);
         ModelKit.RoundBox(b, Vector3.Zero, new Vector3(0.36f, 0.16f, 0.21f), 0.05f, look.Trousers);
         ModelKit.Box(b, new Vector3(0f, 0.06f, 0f), new Vector3(0.37f, 0.045f, 0.22f), titan ? look.JacketDeep : SquadPalette.Belt);
         ModelKit.Box(b, new Vector3(0f, 0.06f, 0.112f), new Vector3(0.06f, 0.04f, 0.012f), titan ? look.Accent : Palette.Gold);
@@ -115,9 +132,9 @@ internal sealed class CameramanKit
         return b.ToMesh(look.Name + " Hips");
     }
 
-    private static Mesh BuildTorso(CameramanLook look)
+    private static Mesh BuildTorso(CameramanLook look, float detail)
     {
-        var b = MeshBuilder.Begin();
+        var b = MeshBuilder.Begin(detail);
         switch (look.Variant)
         {
             case CameramanVariant.Titan:
@@ -178,9 +195,9 @@ internal sealed class CameramanKit
     }
 
     /// <summary>A right arm hanging from the shoulder along −Y; the left one is its mirror image.</summary>
-    private static Mesh BuildArm(CameramanLook look, bool titan, bool mirrored)
+    private static Mesh BuildArm(CameramanLook look, bool titan, bool mirrored, float detail)
     {
-        var b = MeshBuilder.Begin();
+        var b = MeshBuilder.Begin(detail);
         if (mirrored)
         {
             b.Placement = Matrix4x4.CreateScale(-1f, 1f, 1f);
@@ -200,9 +217,9 @@ internal sealed class CameramanKit
     }
 
     /// <summary>A right leg hanging from the hip joint along −Y to the floor; the left one is its mirror image.</summary>
-    private static Mesh BuildLeg(CameramanLook look, bool titan, bool mirrored)
+    private static Mesh BuildLeg(CameramanLook look, bool titan, bool mirrored, float detail)
     {
-        var b = MeshBuilder.Begin();
+        var b = MeshBuilder.Begin(detail);
         if (mirrored)
         {
             b.Placement = Matrix4x4.CreateScale(-1f, 1f, 1f);

@@ -24,6 +24,7 @@ internal static class ShapeKit
             throw new ArgumentException("One colour per profile segment.", nameof(segmentColors));
         }
 
+        segments = builder.Segments(segments);
         var exponent = 2f + (6f * Math.Clamp(squareness, 0f, 1f));
         var cosSmooth = MathF.Cos(35f * MathF.PI / 180f);
         for (var k = 0; k + 1 < profile.Length; k++)
@@ -71,6 +72,8 @@ internal static class ShapeKit
     /// <summary>A box of full <paramref name="size"/> centred on the origin whose edges are rounded by <paramref name="radius"/>.</summary>
     public static MeshBuilder AddRoundedBox(MeshBuilder builder, Vector3 size, float radius, Color color, int steps = 3)
     {
+        // A coarse builder bevels in fewer steps: a few pixels across, a bevel reads as a rounding.
+        steps = Math.Max(1, (int)(steps * builder.Detail));
         var half = size * 0.5f;
         radius = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
         var inner = half - new Vector3(radius);

@@ -25,9 +25,9 @@ internal static class WeaponMeshes
     /// <summary>Half the distance between the titan's two rocket pods.</summary>
     public const float PodOffset = 0.33f;
 
-    public static Mesh Club(CameramanLook look)
+    public static Mesh Club(CameramanLook look, float detail)
     {
-        var b = MeshBuilder.Begin();
+        var b = MeshBuilder.Begin(detail);
         ModelKit.CylinderZ(b, 0f, 0f, -0.08f, 0.14f, 0.032f, SquadPalette.CameraBlack, 12);
         for (var leg = 0; leg < 3; leg++)
         {
@@ -43,9 +43,9 @@ internal static class WeaponMeshes
         return b.ToMesh("Club");
     }
 
-    public static Mesh Gun(CameramanLook look)
+    public static Mesh Gun(CameramanLook look, float detail)
     {
-        var b = MeshBuilder.Begin();
+        var b = MeshBuilder.Begin(detail);
         ModelKit.RoundBox(b, new Vector3(0f, 0.085f, 0.12f), new Vector3(0.075f, 0.085f, 0.3f), 0.018f, look.WeaponPaint);
         ModelKit.RoundBox(b, new Vector3(0f, 0.035f, 0.09f), new Vector3(0.066f, 0.05f, 0.22f), 0.012f, SquadPalette.Gunmetal);
         ModelKit.CylinderZ(b, 0f, 0.085f, 0.27f, 0.36f, 0.022f, look.Metal, 12);
@@ -56,9 +56,9 @@ internal static class WeaponMeshes
         return b.ToMesh("Gun");
     }
 
-    public static Mesh Chainsaw(CameramanLook look)
+    public static Mesh Chainsaw(CameramanLook look, float detail)
     {
-        var b = MeshBuilder.Begin();
+        var b = MeshBuilder.Begin(detail);
         ModelKit.RoundBox(b, new Vector3(0f, 0.03f, 0.07f), new Vector3(0.14f, 0.17f, 0.26f), 0.035f, look.WeaponPaint);
         ModelKit.Box(b, new Vector3(0.074f, 0.03f, 0.07f), new Vector3(0.012f, 0.09f, 0.14f), SquadPalette.Chain);
         ModelKit.Rod(b, new Vector3(0f, 0.1f, -0.03f), new Vector3(0f, 0.17f, 0.03f), 0.016f, SquadPalette.Chain);
@@ -75,9 +75,9 @@ internal static class WeaponMeshes
         return b.ToMesh("Chainsaw");
     }
 
-    public static Mesh Emitter(CameramanLook look)
+    public static Mesh Emitter(CameramanLook look, float detail)
     {
-        var b = MeshBuilder.Begin();
+        var b = MeshBuilder.Begin(detail);
         ModelKit.CylinderZ(b, 0f, 0f, -0.12f, 0.22f, 0.07f, look.WeaponPaint, 16);
         ModelKit.CylinderZ(b, 0f, 0f, -0.04f, -0.01f, 0.08f, look.Accent, 16);
         ModelKit.CylinderZ(b, 0f, 0f, 0.12f, 0.15f, 0.08f, look.Accent, 16);
@@ -96,9 +96,9 @@ internal static class WeaponMeshes
         return b.ToMesh("Emitter Glow");
     }
 
-    public static Mesh RocketLauncher(CameramanLook look)
+    public static Mesh RocketLauncher(CameramanLook look, float detail)
     {
-        var b = MeshBuilder.Begin();
+        var b = MeshBuilder.Begin(detail);
         ModelKit.Box(b, new Vector3(0f, -0.05f, -0.1f), new Vector3(0.56f, 0.06f, 0.08f), SquadPalette.Gunmetal);
         for (var side = -1; side <= 1; side += 2)
         {

@@ -78,6 +78,29 @@ public sealed class MeshBuilderTests
         Assert.True(mesh.Version > version);
     }
 
+    [Theory]
+    [InlineData(1f, 24, 16)]
+    [InlineData(0.5f, 12, 8)]
+    [InlineData(0.1f, 6, 4)]
+    public void A_coarse_builder_lays_its_share_of_the_segments_and_never_fewer_than_a_hexagon(float detail, int segments, int rings)
+    {
+        var sphere = MeshBuilder.Begin(detail).AddSphere(1f, _paint, 24, 16).ToMesh("Sphere");
+
+        Assert.Equal((segments + 1) * (rings + 1), sphere.VertexCount);
+        // A hexagon across its flats is cos 30° of its width; anything finer is closer.
+        Assert.True(Vector3.Distance(new Vector3(2f), sphere.Bounds.Size) < 0.3f, $"the sphere spans {sphere.Bounds.Size}");
+
+        // Asked for fewer than the floor, a shape keeps what it asked for.
+        Assert.Equal(MeshBuilder.Begin().AddCylinder(1f, 1f, _paint, 4).ToMesh("Cylinder").TriangleCount, MeshBuilder.Begin(detail).AddCylinder(1f, 1f, _paint, 4).ToMesh("Cylinder").TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    [InlineData(1.5f)]
+    public void A_detail_outside_zero_to_one_is_refused(float detail) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.Begin(detail));
+
     private static Mesh Make(string kind) => kind switch
     {
         "box" => MeshBuilder.CreateBox(new Vector3(2f, 1f, 3f), _paint),

@@ -90,6 +90,25 @@ public sealed class RenderListTests : IDisposable
     }
 
     [Fact]
+    public void Within_a_batch_opaque_renderers_come_front_to_back_while_fading_ones_stay_back_to_front()
+    {
+        var fading = _red.Clone();
+        fading.Opacity = 0.5f;
+        Add("far", _cube, _red, new Vector3(0f, 0f, 20f));
+        Add("fading far", _cube, fading, new Vector3(0f, 0f, 20f));
+        Add("near", _cube, _red, new Vector3(0f, 0f, -5f));
+        Add("fading near", _cube, fading, new Vector3(0f, 0f, -5f));
+        Add("middle", _cube, _red, new Vector3(0f, 0f, 3f));
+        Add("other mesh", _ball, _red, new Vector3(0f, 0f, -8f));
+
+        _list.Collect();
+
+        // The batch by mesh and material still comes first: the nearer ball is drawn after the cubes.
+        Assert.Equal(["near", "middle", "far", "other mesh"], _list.Opaque.ToArray().Select(i => i.Renderer.Name));
+        Assert.Equal(["fading far", "fading near"], _list.Transparent.ToArray().Select(i => i.Renderer.Name));
+    }
+
+    [Fact]
     public void Fading_materials_go_to_the_transparent_list_back_to_front()
     {
         var near = _red.Clone();

@@ -264,4 +264,68 @@ public sealed class CameramanModelsTests : IDisposable
 
         return best;
     }
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_part_has_a_coarse_level_of_the_same_size_and_colours_and_the_unit_under_half_the_triangles(int id)
+    {
+        var unit = new GameObject("Unit");
+        CameramanModels.BuildForId(id, unit);
+        var renderers = new List<MeshRenderer>();
+        unit.GetComponentsInChildren(renderers);
+        var (parts, fullTriangles, coarseTriangles) = (0, 0, 0);
+        foreach (var renderer in renderers)
+        {
+            var full = renderer.Mesh!;
+            if (full.LevelsOfDetail.Length == 0)
+            {
+                continue;
+            }
+
+            parts++;
+            var coarse = Assert.Single(full.LevelsOfDetail.ToArray());
+            Assert.Equal(CameramanKit.CoarseScreenHeight, coarse.MaxScreenHeight);
+            Assert.Same(coarse.Mesh, full.SelectLevel(CameramanKit.CoarseScreenHeight * 0.9f));
+            Assert.Same(full, full.SelectLevel(CameramanKit.CoarseScreenHeight * 1.1f));
+            MeshChecks.AssertDrawable(coarse.Mesh);
+            Assert.True(coarse.Mesh.TriangleCount * 3 <= full.TriangleCount * 2, $"{full.Name}: {coarse.Mesh.TriangleCount} of {full.TriangleCount} triangles");
+            (fullTriangles, coarseTriangles) = (fullTriangles + full.TriangleCount, coarseTriangles + coarse.Mesh.TriangleCount);
+
+            // The outline a player sees stays where it was: the bounds move by under a hundredth of a unit.
+            Assert.True(Vector3.Distance(full.Bounds.Min, coarse.Mesh.Bounds.Min) < 0.012f && Vector3.Distance(full.Bounds.Max, coarse.Mesh.Bounds.Max) < 0.012f, $"{full.Name}: {full.Bounds.Min}..{full.Bounds.Max} became {coarse.Mesh.Bounds.Min}..{coarse.Mesh.Bounds.Max}");
+
+            // Every colour is kept, covering about as much of the surface as before.
+            var (fullShares, coarseShares) = (AreaShares(full), AreaShares(coarse.Mesh));
+            Assert.Equal(fullShares.Keys.ToHashSet(), coarseShares.Keys.ToHashSet());
+            foreach (var (color, share) in fullShares)
+            {
+                Assert.True(MathF.Abs(share - coarseShares[color]) < 0.05f, $"{full.Name}: {color} covers {share:P0} in full and {coarseShares[color]:P0} coarse");
+            }
+        }
+
+        Assert.True(parts >= 8, $"only {parts} parts have a coarse level");
+        Assert.True(coarseTriangles * 2 < fullTriangles, $"the coarse unit has {coarseTriangles} of {fullTriangles} triangles");
+    }
+
+    /// <summary>The share of the mesh's surface each colour covers.</summary>
+    private static Dictionary<Color, float> AreaShares(Mesh mesh)
+    {
+        var areas = new Dictionary<Color, float>();
+        var total = 0f;
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]]);
+            var area = Vector3.Cross(b - a, c - a).Length() * 0.5f;
+            var color = mesh.Colors[mesh.Indices[t]];
+            areas[color] = areas.GetValueOrDefault(color) + area;
+            total += area;
+        }
+
+        foreach (var color in areas.Keys)
+        {
+            areas[color] /= total;
+        }
+
+        return areas;
+    }
 }
