@@ -1,17 +1,12 @@
-using Jitter2.Collision;
-
 namespace PorcelainSiege.Engine.Physics;
 
 /// <summary>Which pairs of collider layers the physics engine tests for contact: all of them, apart from those set apart.</summary>
-internal sealed class LayerFilter : IBroadPhaseFilter
+internal sealed class LayerFilter
 {
     public const int LayerCount = 32;
 
     /// <summary>Bit b of entry a is set when layers a and b pass through each other.</summary>
     private readonly uint[] _ignored = new uint[LayerCount];
-
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is not ColliderShape a || proxyB is not ColliderShape b || Keeps(a.Owner.Layer, b.Owner.Layer);
 
     public bool Keeps(int layerA, int layerB) => (_ignored[layerA] & (1u << layerB)) == 0;
 

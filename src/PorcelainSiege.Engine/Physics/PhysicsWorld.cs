@@ -454,7 +454,7 @@ public static class PhysicsWorld
             }
 
             other.RefreshPose();
-            if (_layerFilter.Filter(shape, _nearby[i]) && collider.Overlaps(other))
+            if (_layerFilter.Keeps(collider.Layer, other.Layer) && collider.Overlaps(other))
             {
                 body.SetActivationState(true);
             }

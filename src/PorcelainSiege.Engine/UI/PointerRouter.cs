@@ -234,55 +234,37 @@ public static class PointerRouter
         return null;
     }
 
-    private static void DeliverEnter(GameObject target)
-    {
-        _enterHandlers.Clear();
-        target.GetComponents(_enterHandlers);
-        for (var i = 0; i < _enterHandlers.Count; i++)
-        {
-            var handler = _enterHandlers[i];
-            if (handler is Component { IsActiveAndEnabled: false })
-            {
-                continue;
-            }
-
-            try
-            {
-                handler.OnPointerEnter(_hoverEvent);
-            }
-            catch (Exception exception)
-            {
-                Log.Error($"{handler.GetType().Name} on '{target.Name}' pointer enter: {exception}");
-            }
-        }
-
-        _enterHandlers.Clear();
-    }
+    private static void DeliverEnter(GameObject target) =>
+        DeliverHover(target, _enterHandlers, static (handler, data) => handler.OnPointerEnter(data), "pointer enter", skipInactive: true);
 
     /// <summary>An exit balances its enter, so it reaches an object that went inactive meanwhile; a destroyed one gets none.</summary>
-    private static void DeliverExit(GameObject previous)
+    private static void DeliverExit(GameObject previous) =>
+        DeliverHover(previous, _exitHandlers, static (handler, data) => handler.OnPointerExit(data), "pointer exit", skipInactive: false);
+
+    private static void DeliverHover<T>(GameObject target, List<T> handlers, Action<T, PointerEventData> deliver, string what, bool skipInactive)
+        where T : class
     {
-        _exitHandlers.Clear();
-        previous.GetComponents(_exitHandlers);
-        for (var i = 0; i < _exitHandlers.Count; i++)
+        handlers.Clear();
+        target.GetComponents(handlers);
+        for (var i = 0; i < handlers.Count; i++)
         {
-            var handler = _exitHandlers[i];
-            if (handler is Component { IsDestroyed: true })
+            var handler = handlers[i];
+            if (handler is Component component && (component.IsDestroyed || (skipInactive && !component.IsActiveAndEnabled)))
             {
                 continue;
             }
 
             try
             {
-                handler.OnPointerExit(_hoverEvent);
+                deliver(handler, _hoverEvent);
             }
             catch (Exception exception)
             {
-                Log.Error($"{handler.GetType().Name} on '{previous.Name}' pointer exit: {exception}");
+                Log.Error($"{handler.GetType().Name} on '{target.Name}' {what}: {exception}");
             }
         }
 
-        _exitHandlers.Clear();
+        handlers.Clear();
     }
 
     private static void Tap(Vector2 screenPoint)

@@ -77,7 +77,7 @@ public static class GameMusic
             return false;
         }
 
-        Normalize(_samples);
+        SoundSynth.Normalize(_samples, Peak);
         _clip = new AudioClip("Music", _samples, 1, SampleRate);
         return true;
     }
@@ -166,26 +166,6 @@ public static class GameMusic
     {
         var rise = Curves.SmoothStep(0f, PadAttack, t);
         return t <= held ? rise : rise * (1f - Curves.SmoothStep(held, held + PadRelease, t));
-    }
-
-    private static void Normalize(float[] samples)
-    {
-        var loudest = 0f;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            loudest = MathF.Max(loudest, MathF.Abs(samples[i]));
-        }
-
-        if (loudest <= 0f)
-        {
-            return;
-        }
-
-        var gain = Peak / loudest;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            samples[i] *= gain;
-        }
     }
 
     private readonly record struct Note(Voice Voice, float Start, float Seconds, float Frequency, float Amplitude);

@@ -52,22 +52,29 @@ internal static class SoundSynth
             samples[samples.Length - 1 - i] *= (float)i / outSamples;
         }
 
+        Normalize(samples, Peak);
+        return new AudioClip(name, samples, 1, SampleRate);
+    }
+
+    /// <summary>Scales the samples so the loudest sits at <paramref name="peak"/>; silence stays silent.</summary>
+    public static void Normalize(float[] samples, float peak)
+    {
         var loudest = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
             loudest = MathF.Max(loudest, MathF.Abs(samples[i]));
         }
 
-        if (loudest > 0f)
+        if (loudest <= 0f)
         {
-            var gain = Peak / loudest;
-            for (var i = 0; i < samples.Length; i++)
-            {
-                samples[i] *= gain;
-            }
+            return;
         }
 
-        return new AudioClip(name, samples, 1, SampleRate);
+        var gain = peak / loudest;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] *= gain;
+        }
     }
 
     /// <summary>A slow high-pass (about 10 Hz) that keeps filtered noise and pitch drops from leaving a DC offset, which thumps on speakers.</summary>

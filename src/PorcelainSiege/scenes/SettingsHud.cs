@@ -39,6 +39,10 @@ internal static class SettingsHud
     private static readonly Vector2 _rowSize = new(840f, 100f);
     private const float LabelLeft = 104f;
 
+    /// <summary>The window's two-a-row buttons: statistics and reset, export and import.</summary>
+    private const float WideButtonWidth = 400f;
+    private const float WideButtonFontSize = 46f;
+
     public static SettingsPopup Build(Transform root, HudArt art)
     {
         // The gear, top right, opens the popup that covers everything else.
@@ -72,7 +76,7 @@ internal static class SettingsHud
         popup._hapticOn = art.HapticOn;
         popup._hapticOff = art.HapticOff;
 
-        popup._statistics = WideButton("Statistics", w, -215f, 395f, KeyHelpHud.StatisticsLabel, _blue, art);
+        popup._statistics = PillButton("Statistics", w, -215f, 395f, WideButtonWidth, KeyHelpHud.StatisticsLabel, WideButtonFontSize, _blue, art);
         var message = BuildSaveTransfer(w, art);
         popup._reset = BuildReset(panel.Transform, w, message, art);
 
@@ -146,11 +150,12 @@ internal static class SettingsHud
         Label(Rect(name + " Note", row, new Vector2(0f, 0f), new Vector2(LabelLeft, 0f), new Vector2(width, 44f)), note, 36f, Palette.RoyalPurple, TextAlignment.MiddleLeft);
     }
 
-    private static Button WideButton(string name, Transform window, float x, float bottom, string label, Color color, HudArt art)
+    /// <summary>A pill button standing on <paramref name="bottom"/> canvas units above its parent's bottom edge, its label in white.</summary>
+    private static Button PillButton(string name, Transform parent, float x, float bottom, float width, string label, float fontSize, Color color, HudArt art)
     {
-        var rect = Rect(name + " Button", window, BottomCenter, new Vector2(x, bottom), new Vector2(400f, 110f));
+        var rect = Rect(name + " Button", parent, BottomCenter, new Vector2(x, bottom), new Vector2(width, 110f));
         var button = Button(rect, art.Pill, color);
-        Label(Fill(name + " Text", rect.Transform, 14f), label, 46f, Color.White);
+        Label(Fill(name + " Text", rect.Transform, 14f), label, fontSize, Color.White);
         return button;
     }
 
@@ -159,8 +164,8 @@ internal static class SettingsHud
     {
         var buttons = window.GameObject.AddComponent<SaveTransferButtons>();
         buttons._sceneToReload = GameScene.BuildIndex;
-        buttons._export = WideButton("Export Save", window, -215f, 265f, SaveTransferButtons.ExportLabel, _blue, art);
-        buttons._import = WideButton("Import Save", window, 215f, 265f, SaveTransferButtons.ImportLabel, _blue, art);
+        buttons._export = PillButton("Export Save", window, -215f, 265f, WideButtonWidth, SaveTransferButtons.ExportLabel, WideButtonFontSize, _blue, art);
+        buttons._import = PillButton("Import Save", window, 215f, 265f, WideButtonWidth, SaveTransferButtons.ImportLabel, WideButtonFontSize, _blue, art);
         var message = Label(Rect("Save Message", window, BottomCenter, new Vector2(0f, 160f), new Vector2(860f, 96f)), "", 36f, _ink);
         message.Wrap = true;
         buttons._message = message;
@@ -173,7 +178,7 @@ internal static class SettingsHud
         var reset = window.GameObject.AddComponent<ResetProgressPanel>();
         reset._sceneToReload = GameScene.BuildIndex;
         reset._message = message;
-        reset._open = WideButton("Reset Progress", window, 215f, 395f, ResetProgressPanel.ButtonLabel, _danger, art);
+        reset._open = PillButton("Reset Progress", window, 215f, 395f, WideButtonWidth, ResetProgressPanel.ButtonLabel, WideButtonFontSize, _danger, art);
 
         var confirm = Fill("Reset Confirm", panel);
         reset._panel = confirm.GameObject;
@@ -183,18 +188,10 @@ internal static class SettingsHud
         Label(Rect("Reset Question", box.Transform, TopCenter, new Vector2(0f, -40f), new Vector2(760f, 90f)), ResetProgressPanel.Question, 56f, _ink);
         var text = Label(Rect("Reset Explanation", box.Transform, TopCenter, new Vector2(0f, -150f), new Vector2(760f, 200f)), ResetProgressPanel.Explanation, 40f, _ink);
         text.Wrap = true;
-        reset._confirm = BoxButton("Reset Confirm", box.Transform, -200f, ResetProgressPanel.ConfirmLabel, _danger, art);
-        reset._cancel = BoxButton("Reset Cancel", box.Transform, 200f, ResetProgressPanel.CancelLabel, _blue, art);
+        reset._confirm = PillButton("Reset Confirm", box.Transform, -200f, 50f, 340f, ResetProgressPanel.ConfirmLabel, 48f, _danger, art);
+        reset._cancel = PillButton("Reset Cancel", box.Transform, 200f, 50f, 340f, ResetProgressPanel.CancelLabel, 48f, _blue, art);
         confirm.GameObject.SetActive(false);
         return reset;
-    }
-
-    private static Button BoxButton(string name, Transform box, float x, string label, Color color, HudArt art)
-    {
-        var rect = Rect(name + " Button", box, BottomCenter, new Vector2(x, 50f), new Vector2(340f, 110f));
-        var button = Button(rect, art.Pill, color);
-        Label(Fill(name + " Text", rect.Transform, 14f), label, 48f, Color.White);
-        return button;
     }
 
     /// <summary>Along the window's bottom: leaves the idle game for the merge mini-game.</summary>
