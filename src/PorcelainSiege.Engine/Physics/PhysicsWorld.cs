@@ -155,12 +155,20 @@ public static class PhysicsWorld
 
         for (var i = 0; i < _bodies.Count; i++)
         {
-            _bodies[i].FinishStep();
+            var body = _bodies[i];
+            body.FinishStep();
+            if (body.ReadyToSetAside)
+            {
+                SetAside(body);
+            }
         }
 
         DetectTriggerContacts();
         RaiseTriggerEnters();
     }
+
+    /// <summary>How many shapes the physics engine's tree holds now.</summary>
+    internal static int ShapesInTree => _world.DynamicTree.Proxies.Count;
 
     internal static void Reset()
     {
@@ -204,6 +212,7 @@ public static class PhysicsWorld
         var body = collider.GameObject.GetComponent<Rigidbody>();
         if (body is { InWorld: true } && body.Generation == _generation)
         {
+            body.Rejoin();
             AttachToBody(collider, body);
         }
         else
@@ -361,6 +370,7 @@ public static class PhysicsWorld
 
     private static void AttachToBody(Collider collider, Rigidbody rigidbody)
     {
+        rigidbody.CatchUpWithTransform();
         rigidbody.Body!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         rigidbody.Colliders.Add(collider);
         rigidbody.MarkMassStale();
@@ -386,6 +396,38 @@ public static class PhysicsWorld
         collider.ShapeBoundsStale = false;
     }
 
+    /// <summary>Takes a sleeping body's shapes out of the engine; its colliders stay where ray casts find them.</summary>
+    private static void SetAside(Rigidbody rigidbody)
+    {
+        var colliders = rigidbody.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var shape = colliders[i].Shape;
+            shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        rigidbody.SetAside();
+    }
+
+    /// <summary>A body set aside puts its shapes back where its transform now stands.</summary>
+    internal static void ReturnShapes(Rigidbody rigidbody)
+    {
+        rigidbody.CatchUpWithTransform();
+        var colliders = rigidbody.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            collider.RefreshPose();
+            if (collider.Shape.RigidBody is null)
+            {
+                rigidbody.Body!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            // Adding the shape sized its bounds afresh.
+            collider.ShapeBoundsStale = false;
+        }
+    }
+
     private static void DetachShape(Collider collider)
     {
         var shape = collider.Shape;
@@ -406,6 +448,12 @@ public static class PhysicsWorld
         {
             var collider = _colliders[i];
             collider.RefreshPose();
+            if (collider.ShapeBoundsStale && collider.AttachedRigidbody is { IsSetAside: true } asleep)
+            {
+                // Resized, it may now reach what it lay clear of.
+                asleep.Rejoin();
+            }
+
             if (collider.ShapeBoundsStale)
             {
                 collider.ShapeBoundsStale = false;
@@ -477,7 +525,7 @@ public static class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];
-            if (trigger.IsTrigger)
+            if (trigger.IsTrigger && trigger.AttachedRigidbody is not { IsSetAside: true })
             {
                 FindContactsOf(trigger);
             }
