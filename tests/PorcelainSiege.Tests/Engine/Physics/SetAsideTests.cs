@@ -146,11 +146,4 @@ public sealed class SetAsideTests : IDisposable
                 throw new ArgumentOutOfRangeException(nameof(move), move, null);
         }
     }
-
-    private sealed class EnterCounter : Component, ITriggerEnter
-    {
-        public int Count { get; private set; }
-
-        public void OnTriggerEnter(Collider other) => Count++;
-    }
 }
