@@ -101,9 +101,10 @@ public sealed class Rigidbody : Component
     /// <summary>
     /// Once asleep, the body leaves the physics engine until code moves, pushes or resizes it: bodies
     /// that would meet it pass through it and triggers stop seeing it, while ray casts and taps still
-    /// find its colliders where they lie. Meant for bodies nothing else can reach, such as coins set
-    /// apart from all that moves: asleep in the engine's tree, each is still visited whenever a shape
-    /// near it enters, moves or leaves, so a floor strewn with them costs as the square of their number.
+    /// find its colliders where they lie (moved by code, where it lay until the next physics step).
+    /// Meant for bodies nothing else can reach, such as coins set apart from all that moves: asleep in
+    /// the engine's tree, each is still visited whenever a shape near it enters, moves or leaves, so a
+    /// floor strewn with them costs as the square of their number.
     /// </summary>
     public bool LeavesPhysicsWhileAsleep { get; set; }
 

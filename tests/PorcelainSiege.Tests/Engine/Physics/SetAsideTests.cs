@@ -55,6 +55,59 @@ public sealed class SetAsideTests : IDisposable
         Assert.Equal(lying, last.Transform.Position);
     }
 
+    [Fact]
+    public void Rays_through_a_floor_of_bodies_set_aside_hit_what_each_collider_alone_says_they_hit()
+    {
+        Ground();
+        PhysicsWorld.IgnoreCollisions(1, 1);
+        var colliders = new List<SphereCollider>();
+        for (var x = -4; x <= 4; x++)
+        {
+            for (var z = -3; z <= 3; z++)
+            {
+                // Across squares of the ground plane and their edges, overlapping their neighbours.
+                var radius = 0.25f + (0.1f * ((x + z + 10) % 4));
+                var ball = Ball(new Vector3(x * 0.7f, radius, z * 0.65f), radius, name: $"ball {x} {z}");
+                ball.GetComponent<SphereCollider>()!.Layer = 1;
+                ball.LeavesPhysicsWhileAsleep = true;
+                colliders.Add(ball.GetComponent<SphereCollider>()!);
+            }
+        }
+
+        _host.RunFor(3.0, Frame);
+        Assert.All(colliders, collider => Assert.True(collider.AttachedRigidbody!.IsSetAside));
+        var random = new Random(7);
+        var hits = new List<RaycastHit>();
+        float[] reaches = [0.5f, 3f, 20f, float.PositiveInfinity];
+        for (var i = 0; i < 400; i++)
+        {
+            var origin = new Vector3(Next(random, -6f, 6f), Next(random, 0.05f, 6f), Next(random, -6f, 6f));
+            var direction = i % 10 == 0 ? -Vector3.UnitY : new Vector3(Next(random, -1f, 1f), Next(random, -1f, 0.3f), Next(random, -1f, 1f));
+            var ray = new Ray(origin, direction);
+            var reach = reaches[i % reaches.Length];
+
+            var expected = new List<RaycastHit>();
+            foreach (var collider in colliders)
+            {
+                if (collider.Raycast(ray, reach, out var alone))
+                {
+                    expected.Add(alone);
+                }
+            }
+
+            expected.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+            PhysicsWorld.RaycastAll(ray, reach, hits);
+            hits.RemoveAll(hit => hit.Collider is BoxCollider);
+            Assert.Equal(expected.ConvertAll(hit => hit.Collider), hits.ConvertAll(hit => hit.Collider));
+
+            var first = PhysicsWorld.Raycast(ray, reach, out var nearest);
+            if (expected.Count > 0 && !(first && nearest.Collider is BoxCollider && nearest.Distance < expected[0].Distance))
+            {
+                Assert.Same(expected[0].Collider, nearest.Collider);
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Moves))]
     public void A_body_set_aside_comes_back_when_code_moves_it(string move)
@@ -146,4 +199,6 @@ public sealed class SetAsideTests : IDisposable
                 throw new ArgumentOutOfRangeException(nameof(move), move, null);
         }
     }
+
+    private static float Next(Random random, float min, float max) => min + ((max - min) * random.NextSingle());
 }
