@@ -162,6 +162,9 @@ public static class PhysicsWorld
     /// <summary>How many shapes the physics engine's tree holds now.</summary>
     internal static int ShapesInTree => _world.DynamicTree.Proxies.Count;
 
+    /// <summary>How many colliders of bodies set aside lie in the resting grid, out of the tree.</summary>
+    internal static int RestingColliders => _restingGrid.Count;
+
     internal static void Reset()
     {
         _world.Dispose();
