@@ -26,6 +26,15 @@ internal sealed unsafe class UiRenderer
     private const int SweepInterval = 600;
     private const int ForgetAfterFrames = 3600;
 
+    /// <summary>Outlines wider than this share of the font size are drawn as eight copies rather than made into an atlas.</summary>
+    private const float MaxAtlasOutlineShare = 0.25f;
+
+    /// <summary>
+    /// The outline atlas is drawn once where the copies overlapped each other: a see-through outline
+    /// colour is laid on as if three times, about as many copies as covered most of the outline.
+    /// </summary>
+    private const int OutlineLayers = 3;
+
     /// <summary>Printable ASCII and the few other characters the game's texts use (the × of "Collect ×2").</summary>
     private static readonly int[] _fontCodepoints = [.. Enumerable.Range(' ', '~' - ' ' + 1), '×'];
 
@@ -37,6 +46,7 @@ internal sealed unsafe class UiRenderer
     private readonly Dictionary<Text, TextLayout> _layouts = [];
     private readonly Dictionary<int, Texture2D> _pixelTextures = [];
     private readonly RaylibTextMeasurer _measurer = new();
+    private readonly OutlineAtlasCache _outlines = new();
     private Task<FontAtlas?>? _firstAtlas;
     private Font _font;
     private bool _ownsFont;
@@ -54,6 +64,15 @@ internal sealed unsafe class UiRenderer
 
     /// <summary>Laid-out texts currently cached (for tests of the cache).</summary>
     public int CachedLayoutCount => _layouts.Count;
+
+    /// <summary>Whether outlined texts are drawn from outline atlases (true) or as eight offset copies of the text, for tests that compare the two.</summary>
+    internal bool UsesOutlineAtlases { get; set; } = true;
+
+    /// <summary>Outline atlases ready to draw (for tests).</summary>
+    internal int ReadyOutlineAtlasCount => _outlines.ReadyCount;
+
+    /// <summary>Waits for the outline atlases being made and uploads them, so the next frame draws from them (tests).</summary>
+    internal void FinishOutlineAtlases() => _outlines.FinishBuilds();
 
     /// <summary>Starts rasterising the font on a worker thread; call before the window opens, so it is made while the window opens.</summary>
     public void BeginLoad() => _firstAtlas ??= Task.Run(() => FontAtlas.Build(FontPath, FirstFontSize, _fontCodepoints));
@@ -324,7 +343,14 @@ internal sealed unsafe class UiRenderer
         };
         var rl = UiShapes.ToRaylib(color);
         var outline = text.OutlineWidth * pixelsPerUnit;
-        var outlineColor = UiShapes.ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha));
+        var outlineAlpha = text.OutlineColor.A * alpha;
+        var outlineAtlas = outline > 0.25f ? OutlineAtlasFor(text.OutlineWidth / layout.FontSize) : null;
+        if (outlineAtlas is not null)
+        {
+            outlineAlpha = 1f - MathF.Pow(1f - outlineAlpha, OutlineLayers);
+        }
+
+        var outlineColor = UiShapes.ToRaylib(text.OutlineColor.WithAlpha(outlineAlpha));
         fixed (byte* buffer = layout.Buffer)
         {
             for (var line = 0; line < layout.LineCount; line++)
@@ -340,7 +366,7 @@ internal sealed unsafe class UiRenderer
                 var glyphs = (sbyte*)(buffer + layout.LineStart(line));
                 if (outline > 0.25f)
                 {
-                    DrawOutline(glyphs, position, fontPixels, outline, outlineColor);
+                    DrawOutline(glyphs, position, fontPixels, outline, outlineAtlas, outlineColor);
                 }
 
                 Raylib.DrawTextEx(_font, glyphs, position, fontPixels, 0f, rl);
@@ -348,9 +374,27 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    /// <summary>The line drawn eight times around its place, so the glyphs stand out on any background.</summary>
-    private void DrawOutline(sbyte* glyphs, Vector2 position, float fontPixels, float width, Color color)
+    /// <summary>The outline atlas for an outline of <paramref name="share"/> of the font size, if it is ready; null draws the copies.</summary>
+    private OutlineAtlas? OutlineAtlasFor(float share)
     {
+        if (!UsesOutlineAtlases || !_ownsFont || share > MaxAtlasOutlineShare)
+        {
+            return null;
+        }
+
+        var radius = (int)MathF.Round(share * _fontSize);
+        return radius >= 1 ? _outlines.Get(radius, _frame) : null;
+    }
+
+    /// <summary>The outline under the line, so the glyphs stand out on any background: from its atlas, or the line drawn eight times around its place.</summary>
+    private void DrawOutline(sbyte* glyphs, Vector2 position, float fontPixels, float width, OutlineAtlas? atlas, Color color)
+    {
+        if (atlas is not null)
+        {
+            atlas.DrawLine(_font, glyphs, position, fontPixels, color);
+            return;
+        }
+
         const float Diagonal = 0.7071f;
         for (var i = 0; i < _outlineDirections.Length; i++)
         {
@@ -428,6 +472,10 @@ internal sealed unsafe class UiRenderer
             }
 
             _ownsFont = Raylib.IsFontValid(_font);
+            if (_ownsFont)
+            {
+                _outlines.Reset(atlas.Bitmaps);
+            }
         }
 
         if (!_ownsFont)
@@ -444,6 +492,7 @@ internal sealed unsafe class UiRenderer
 
     private void UnloadFont()
     {
+        _outlines.Reset(null);
         if (_ownsFont)
         {
             Raylib.UnloadFont(_font);
