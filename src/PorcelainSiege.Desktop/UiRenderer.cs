@@ -68,11 +68,11 @@ internal sealed unsafe class UiRenderer
     /// <summary>Whether outlined texts are drawn from outline atlases (true) or as eight offset copies of the text, for tests that compare the two.</summary>
     internal bool UsesOutlineAtlases { get; set; } = true;
 
-    /// <summary>Outline atlases ready to draw (for tests).</summary>
-    internal int ReadyOutlineAtlasCount => _outlines.ReadyCount;
+    /// <summary>Outline widths the font's atlas holds now (for tests).</summary>
+    internal int OutlineWidthCount => _outlines.Current?.Radii.Count ?? 0;
 
-    /// <summary>Waits for the outline atlases being made and uploads them, so the next frame draws from them (tests).</summary>
-    internal void FinishOutlineAtlases() => _outlines.FinishBuilds();
+    /// <summary>Waits for the outline atlas being made, so the next frame draws from it (tests).</summary>
+    internal void FinishOutlineAtlas() => _outlines.FinishBuilding();
 
     /// <summary>Starts rasterising the font on a worker thread; call before the window opens, so it is made while the window opens.</summary>
     public void BeginLoad() => _firstAtlas ??= Task.Run(() => FontAtlas.Build(FontPath, FirstFontSize, _fontCodepoints));
@@ -99,6 +99,15 @@ internal sealed unsafe class UiRenderer
             // Larger text than the atlas was made for: load it again at that size, so glyphs stay sharp.
             Rlgl.DrawRenderBatchActive();
             LoadFont(FontAtlas.Build(FontPath, _wantedFontSize, _fontCodepoints), _wantedFontSize);
+        }
+
+        if (_outlines.TakeFinished() is { } outlined)
+        {
+            // The font's glyphs keep their places in the new atlas: only the texture changes, once nothing drawn still needs the old one.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(_font.Texture);
+            _font.Texture = outlined.Upload();
+            _measurer.Font = _font;
         }
 
         _frame++;
@@ -344,8 +353,8 @@ internal sealed unsafe class UiRenderer
         var rl = UiShapes.ToRaylib(color);
         var outline = text.OutlineWidth * pixelsPerUnit;
         var outlineAlpha = text.OutlineColor.A * alpha;
-        var outlineAtlas = outline > 0.25f ? OutlineAtlasFor(text.OutlineWidth / layout.FontSize) : null;
-        if (outlineAtlas is not null)
+        var outlineSlot = outline > 0.25f ? OutlineSlotFor(text.OutlineWidth / layout.FontSize) : -1;
+        if (outlineSlot >= 0)
         {
             outlineAlpha = 1f - MathF.Pow(1f - outlineAlpha, OutlineLayers);
         }
@@ -364,9 +373,13 @@ internal sealed unsafe class UiRenderer
                 };
                 var position = new Vector2(left, top + (line * layout.LineHeight * pixelsPerUnit));
                 var glyphs = (sbyte*)(buffer + layout.LineStart(line));
-                if (outline > 0.25f)
+                if (outlineSlot >= 0)
                 {
-                    DrawOutline(glyphs, position, fontPixels, outline, outlineAtlas, outlineColor);
+                    _outlines.Current!.DrawOutlines(outlineSlot, _font, glyphs, position, fontPixels, outlineColor);
+                }
+                else if (outline > 0.25f)
+                {
+                    DrawOutline(glyphs, position, fontPixels, outline, outlineColor);
                 }
 
                 Raylib.DrawTextEx(_font, glyphs, position, fontPixels, 0f, rl);
@@ -374,27 +387,22 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    /// <summary>The outline atlas for an outline of <paramref name="share"/> of the font size, if it is ready; null draws the copies.</summary>
-    private OutlineAtlas? OutlineAtlasFor(float share)
+    /// <summary>Where the font's atlas keeps outlines of <paramref name="share"/> of the font size, or -1 to draw the copies.</summary>
+    private int OutlineSlotFor(float share)
     {
         if (!UsesOutlineAtlases || !_ownsFont || share > MaxAtlasOutlineShare)
         {
-            return null;
+            return -1;
         }
 
+        // Whole pixels of the rasterised font: off by at most half of one, a fraction of a pixel on screen.
         var radius = (int)MathF.Round(share * _fontSize);
-        return radius >= 1 ? _outlines.Get(radius, _frame) : null;
+        return radius >= 1 ? _outlines.SlotOf(radius, _frame) : -1;
     }
 
-    /// <summary>The outline under the line, so the glyphs stand out on any background: from its atlas, or the line drawn eight times around its place.</summary>
-    private void DrawOutline(sbyte* glyphs, Vector2 position, float fontPixels, float width, OutlineAtlas? atlas, Color color)
+    /// <summary>The line drawn eight times around its place, so the glyphs stand out on any background.</summary>
+    private void DrawOutline(sbyte* glyphs, Vector2 position, float fontPixels, float width, Color color)
     {
-        if (atlas is not null)
-        {
-            atlas.DrawLine(_font, glyphs, position, fontPixels, color);
-            return;
-        }
-
         const float Diagonal = 0.7071f;
         for (var i = 0; i < _outlineDirections.Length; i++)
         {
@@ -474,7 +482,7 @@ internal sealed unsafe class UiRenderer
             _ownsFont = Raylib.IsFontValid(_font);
             if (_ownsFont)
             {
-                _outlines.Reset(atlas.Bitmaps);
+                _outlines.Reset(atlas.Sheet);
             }
         }
 

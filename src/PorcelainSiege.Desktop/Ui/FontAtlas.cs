@@ -11,17 +11,17 @@ namespace PorcelainSiege.Desktop.Ui;
 internal sealed unsafe class FontAtlas : IDisposable
 {
     /// <summary>Blank pixels around each glyph, so neighbours do not bleed into each other when filtered (raylib's own choice).</summary>
-    private const int GlyphPadding = 4;
+    public const int GlyphPadding = 4;
 
     private GlyphInfo* _glyphs;
     private Rectangle* _rects;
     private Image _image;
 
-    private FontAtlas(int size, int glyphCount, GlyphInfo* glyphs, Rectangle* rects, Image image, GlyphBitmap[] bitmaps)
+    private FontAtlas(int size, int glyphCount, GlyphInfo* glyphs, Rectangle* rects, Image image, GlyphSheet sheet)
     {
         Size = size;
         GlyphCount = glyphCount;
-        Bitmaps = bitmaps;
+        Sheet = sheet;
         _glyphs = glyphs;
         _rects = rects;
         _image = image;
@@ -32,8 +32,8 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public int GlyphCount { get; }
 
-    /// <summary>Each glyph's own coverage, in the font's glyph order, for making its outlines.</summary>
-    public GlyphBitmap[] Bitmaps { get; }
+    /// <summary>The atlas's full-size coverage and each glyph's place in it, kept on the CPU for making outlines.</summary>
+    public GlyphSheet Sheet { get; }
 
     /// <summary>Mip levels of the atlas image, the full size included.</summary>
     public int MipmapCount => _image.Mipmaps;
@@ -63,18 +63,17 @@ internal sealed unsafe class FontAtlas : IDisposable
         Rectangle* rects = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &rects, codepoints.Length, size, GlyphPadding, 0);
         // The glyphs' own bitmaps are in the atlas now; drawing and measuring read only the atlas and the
-        // advances, and outlines a managed copy of the coverage.
-        var bitmaps = new GlyphBitmap[codepoints.Length];
+        // advances, and outlines a managed copy of the atlas's coverage.
+        var sheet = GlyphSheet.FromAtlas(image, rects, codepoints.Length);
         for (var i = 0; i < codepoints.Length; i++)
         {
-            bitmaps[i] = CopyCoverage(glyphs[i].Image);
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
 
         // Texts are drawn far below the atlas size: mipmaps keep their edges smooth instead of jagged.
         Raylib.ImageMipmaps(&image);
-        return new FontAtlas(size, codepoints.Length, glyphs, rects, image, bitmaps);
+        return new FontAtlas(size, codepoints.Length, glyphs, rects, image, sheet);
     }
 
     /// <summary>Uploads the atlas (the window must be open) and hands its glyphs over to the font, which then owns them; the CPU image is freed.</summary>
@@ -109,18 +108,6 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
 
         FreeImage();
-    }
-
-    /// <summary>The rasteriser's glyph images are one byte of coverage a pixel.</summary>
-    private static GlyphBitmap CopyCoverage(Image image)
-    {
-        var coverage = new byte[image.Width * image.Height];
-        if (image.Data is not null && image.Format == PixelFormat.UncompressedGrayscale)
-        {
-            new ReadOnlySpan<byte>(image.Data, coverage.Length).CopyTo(coverage);
-        }
-
-        return new GlyphBitmap(image.Width, image.Height, coverage);
     }
 
     private void FreeImage()

@@ -4,10 +4,13 @@ using Raylib_cs;
 namespace PorcelainSiege.Desktop.Ui;
 
 /// <summary>
-/// The outlines of a font's glyphs at one width, made once on the CPU: each glyph's coverage spread
-/// over the eight directions the outline reaches (the same shape as drawing the glyph eight times
-/// around its place), packed into an atlas with its mipmaps. An outlined text then costs the
-/// rasteriser one outline quad and one fill quad a glyph instead of nine glyph quads.
+/// The font's atlas with its glyphs' outlines at a few widths below it, made once on the CPU: each
+/// outline is the glyph's coverage spread over the eight directions the outline reaches (the same
+/// shape as drawing the glyph eight times around its place). Its texture replaces the font's, so an
+/// outlined text costs the rasteriser one outline quad and one fill quad a glyph instead of nine
+/// glyph quads, and every text stays in one texture: each change of texture costs the software
+/// renderer a copy of its drawing state in the frame it bins. The font's glyphs keep their places
+/// (at the top left), so their mipmaps and the fills drawn from them are as before.
 /// Built on any thread; only the upload and drawing need the window.
 /// </summary>
 internal sealed unsafe class OutlineAtlas : IDisposable
@@ -15,91 +18,111 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     /// <summary>Blank pixels between packed outlines, so neighbours do not bleed into each other when filtered.</summary>
     private const int Padding = 4;
 
+    /// <summary>Sides are whole multiples of this, so every mip level halves the font's part exactly as it did alone.</summary>
+    private const int Alignment = 64;
+
     private const float Diagonal = 0.7071f;
 
-    private readonly Rectangle[] _rects;
+    private readonly int[] _radii;
+    private readonly Rectangle[][] _rects;
     private Image _image;
 
-    private OutlineAtlas(int radius, int margin, Rectangle[] rects, Image image)
+    private OutlineAtlas(int[] radii, Rectangle[][] rects, Image image)
     {
-        Radius = radius;
-        Margin = margin;
+        _radii = radii;
         _rects = rects;
         _image = image;
     }
 
-    /// <summary>How far the outline reaches beyond the glyph, in pixels of the font's rasterised size.</summary>
-    public int Radius { get; }
+    /// <summary>The outline widths it holds, in pixels of the font's rasterised size.</summary>
+    public IReadOnlyList<int> Radii => _radii;
 
-    /// <summary>Pixels each outline image adds on every side of its glyph's bitmap.</summary>
-    public int Margin { get; }
+    public int Width { get; private set; }
 
-    public Texture2D Texture { get; private set; }
-
-    /// <summary>Each glyph's outline in the atlas, in the font's glyph order; empty for glyphs without ink.</summary>
-    public IReadOnlyList<Rectangle> Rects => _rects;
+    public int Height { get; private set; }
 
     /// <summary>Mip levels of the atlas image before upload, the full size included.</summary>
     public int MipmapCount => _image.Mipmaps;
 
-    public bool IsUploaded => Texture.Id != 0;
-
-    public int Width => IsUploaded ? Texture.Width : _image.Width;
-
-    public int Height => IsUploaded ? Texture.Height : _image.Height;
-
-    /// <summary>Makes the outlines of <paramref name="glyphs"/> reaching <paramref name="radius"/> pixels. Calls no graphics function.</summary>
-    public static OutlineAtlas Build(GlyphBitmap[] glyphs, int radius)
+    /// <summary>Makes the outlines of the sheet's glyphs at each of <paramref name="radii"/> pixels. Calls no graphics function.</summary>
+    public static OutlineAtlas Build(GlyphSheet sheet, int[] radii)
     {
-        ArgumentNullException.ThrowIfNull(glyphs);
-        ArgumentOutOfRangeException.ThrowIfLessThan(radius, 1);
-        // The filtered edge of a diagonal copy reaches a pixel past the radius; one more keeps the border blank.
-        var margin = radius + 2;
-        var rects = Pack(glyphs, margin, out var width, out var height);
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        var span = new Span<byte>(pixels, width * height * 2);
-        span.Clear();
+        ArgumentNullException.ThrowIfNull(sheet);
+        ArgumentNullException.ThrowIfNull(radii);
+        var glyphs = new GlyphBitmap?[sheet.Rects.Length];
         for (var i = 0; i < glyphs.Length; i++)
         {
-            if (rects[i].Width > 0f)
+            var glyph = sheet.Glyph(i);
+            glyphs[i] = glyph.Coverage.AsSpan().IndexOfAnyExcept((byte)0) >= 0 ? glyph : null;
+        }
+
+        var rects = new Rectangle[radii.Length][];
+        var width = RoundUp(sheet.Width);
+        var bottom = Pack(glyphs, radii, sheet.Height, rects, ref width);
+        var height = RoundUp(bottom);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        var atlas = new Span<byte>(pixels, width * height * 2);
+        atlas.Clear();
+        for (var y = 0; y < sheet.Height; y++)
+        {
+            for (var x = 0; x < sheet.Width; x++)
             {
-                Spread(glyphs[i], radius, margin, span, width, (int)rects[i].X, (int)rects[i].Y);
+                atlas[((y * width) + x) * 2] = 255;
+                atlas[(((y * width) + x) * 2) + 1] = sheet.Coverage[(y * sheet.Width) + x];
+            }
+        }
+
+        for (var slot = 0; slot < radii.Length; slot++)
+        {
+            for (var i = 0; i < glyphs.Length; i++)
+            {
+                if (glyphs[i] is { } glyph)
+                {
+                    Spread(glyph, radii[slot], MarginFor(radii[slot]), atlas, width, (int)rects[slot][i].X, (int)rects[slot][i].Y);
+                }
             }
         }
 
         var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         // Texts are drawn far below the atlas size: mipmaps keep the outline's edge smooth, as they do the glyphs'.
         Raylib.ImageMipmaps(&image);
-        return new OutlineAtlas(radius, margin, rects, image);
+        return new OutlineAtlas([.. radii], rects, image) { Width = width, Height = height };
     }
 
-    /// <summary>The outline's coverage (0 to 255) at a pixel of the full-size atlas image, before upload.</summary>
+    /// <summary>Pixels an outline image adds on every side of its glyph's bitmap: the filtered edge of a diagonal copy reaches a pixel past the radius, and one more stays blank.</summary>
+    public static int MarginFor(int radius) => radius + 2;
+
+    /// <summary>Where the outlines of <paramref name="radius"/> are kept, or -1 if not here.</summary>
+    public int SlotOf(int radius) => Array.IndexOf(_radii, radius);
+
+    /// <summary>Each glyph's outline of a slot in the atlas, in the font's glyph order; empty for glyphs without ink.</summary>
+    public IReadOnlyList<Rectangle> Rects(int slot) => _rects[slot];
+
+    /// <summary>The coverage (0 to 255) at a pixel of the full-size atlas image, before upload.</summary>
     public byte AlphaAt(int x, int y)
     {
         ObjectDisposedException.ThrowIf(_image.Data is null, this);
         return ((byte*)_image.Data)[(((y * _image.Width) + x) * 2) + 1];
     }
 
-    /// <summary>Uploads the atlas (the window must be open) and frees the CPU image.</summary>
-    public void Upload()
+    /// <summary>Uploads the atlas (the window must be open) and frees the CPU image; the caller owns the texture.</summary>
+    public Texture2D Upload()
     {
-        ObjectDisposedException.ThrowIf(_image.Data is null && !IsUploaded, this);
-        if (IsUploaded)
-        {
-            return;
-        }
-
-        Texture = Raylib.LoadTextureFromImage(_image);
-        Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
+        ObjectDisposedException.ThrowIf(_image.Data is null, this);
+        var texture = Raylib.LoadTextureFromImage(_image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         FreeImage();
+        return texture;
     }
 
     /// <summary>
-    /// The outlines of one line of text, placed exactly under the glyphs that DrawTextEx draws for the
-    /// same text, position and size (no spacing); <paramref name="text"/> is null-terminated UTF-8.
+    /// The outlines of one line of text (null-terminated UTF-8) from the font's texture, which must be
+    /// this atlas's: placed under the glyphs DrawTextEx draws for the same text, position and size (no spacing).
     /// </summary>
-    public void DrawLine(Font font, sbyte* text, Vector2 position, float fontPixels, Color color)
+    public void DrawOutlines(int slot, Font font, sbyte* text, Vector2 position, float fontPixels, Color color)
     {
+        var rects = _rects[slot];
+        var margin = MarginFor(_radii[slot]);
         var scale = fontPixels / font.BaseSize;
         var pen = 0f;
         for (var i = 0; text[i] != 0;)
@@ -108,15 +131,15 @@ internal sealed unsafe class OutlineAtlas : IDisposable
             var codepoint = Raylib.GetCodepointNext(text + i, &bytes);
             var index = Raylib.GetGlyphIndex(font, codepoint);
             var glyph = font.Glyphs[index];
-            var source = _rects[index];
+            var source = rects[index];
             if (codepoint != ' ' && codepoint != '\t' && source.Width > 0f)
             {
                 var dest = new Rectangle(
-                    position.X + pen + ((glyph.OffsetX - Margin) * scale),
-                    position.Y + ((glyph.OffsetY - Margin) * scale),
+                    position.X + pen + ((glyph.OffsetX - margin) * scale),
+                    position.Y + ((glyph.OffsetY - margin) * scale),
                     source.Width * scale,
                     source.Height * scale);
-                Raylib.DrawTexturePro(Texture, source, dest, Vector2.Zero, 0f, color);
+                Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, color);
             }
 
             pen += (glyph.AdvanceX == 0 ? font.Recs[index].Width : glyph.AdvanceX) * scale;
@@ -124,15 +147,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        FreeImage();
-        if (IsUploaded)
-        {
-            Raylib.UnloadTexture(Texture);
-            Texture = default;
-        }
-    }
+    public void Dispose() => FreeImage();
 
     /// <summary>
     /// Writes one glyph's outline at (<paramref name="left"/>, <paramref name="top"/>): where the glyph or any
@@ -169,63 +184,42 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         }
     }
 
-    /// <summary>Shelves of outline images, tallest first; the atlas is as small a power of two on each side as holds them.</summary>
-    private static Rectangle[] Pack(GlyphBitmap[] glyphs, int margin, out int width, out int height)
+    /// <summary>Shelves of outline images below the font's part, tallest first; answers the bottom of the last shelf.</summary>
+    private static int Pack(GlyphBitmap?[] glyphs, int[] radii, int top, Rectangle[][] rects, ref int width)
     {
-        var order = new int[glyphs.Length];
-        var area = 0L;
-        for (var i = 0; i < glyphs.Length; i++)
+        var items = new List<(int Slot, int Glyph, int Width, int Height)>();
+        for (var slot = 0; slot < radii.Length; slot++)
         {
-            order[i] = i;
-            if (HasInk(glyphs[i]))
+            rects[slot] = new Rectangle[glyphs.Length];
+            var margin = MarginFor(radii[slot]);
+            for (var i = 0; i < glyphs.Length; i++)
             {
-                area += (long)(glyphs[i].Width + (2 * margin) + Padding) * (glyphs[i].Height + (2 * margin) + Padding);
+                if (glyphs[i] is { } glyph)
+                {
+                    items.Add((slot, i, glyph.Width + (2 * margin), glyph.Height + (2 * margin)));
+                    width = Math.Max(width, RoundUp(glyph.Width + (2 * margin) + (2 * Padding)));
+                }
             }
         }
 
-        Array.Sort(order, (a, b) => glyphs[b].Height.CompareTo(glyphs[a].Height));
-        width = 64;
-        while ((long)width * width < area * 1.1)
+        items.Sort(static (a, b) => b.Height.CompareTo(a.Height));
+        int x = Padding, y = top + Padding, shelf = 0;
+        foreach (var item in items)
         {
-            width *= 2;
-        }
-
-        var rects = new Rectangle[glyphs.Length];
-        int x = Padding, y = Padding, shelf = 0;
-        foreach (var i in order)
-        {
-            if (!HasInk(glyphs[i]))
-            {
-                continue;
-            }
-
-            var w = glyphs[i].Width + (2 * margin);
-            var h = glyphs[i].Height + (2 * margin);
-            while (w + (2 * Padding) > width)
-            {
-                width *= 2;
-            }
-
-            if (x + w + Padding > width)
+            if (x + item.Width + Padding > width)
             {
                 (x, y, shelf) = (Padding, y + shelf + Padding, 0);
             }
 
-            rects[i] = new Rectangle(x, y, w, h);
-            x += w + Padding;
-            shelf = Math.Max(shelf, h);
+            rects[item.Slot][item.Glyph] = new Rectangle(x, y, item.Width, item.Height);
+            x += item.Width + Padding;
+            shelf = Math.Max(shelf, item.Height);
         }
 
-        height = 64;
-        while (height < y + shelf + Padding)
-        {
-            height *= 2;
-        }
-
-        return rects;
+        return y + shelf + Padding;
     }
 
-    private static bool HasInk(GlyphBitmap glyph) => glyph.Coverage.AsSpan().IndexOfAnyExcept((byte)0) >= 0;
+    private static int RoundUp(int pixels) => (pixels + Alignment - 1) / Alignment * Alignment;
 
     private void FreeImage()
     {

@@ -1,123 +1,119 @@
 namespace PorcelainSiege.Desktop.Ui;
 
 /// <summary>
-/// The outline atlases of the current font, one per outline width (in whole pixels of the font's
-/// rasterised size), each made on a worker the first time a text asks for it. Until it is ready the
-/// caller draws the outline the slow way, so no frame waits for it. Keeps the few widths last used.
+/// Which outline widths (in whole pixels of the font's rasterised size) the font's atlas holds, and
+/// the next atlas being made on a worker when a text asks for a width it lacks. Until that one is
+/// ready the caller draws the outline the slow way, so no frame waits for it. Keeps the few widths
+/// used last.
 /// </summary>
 internal sealed class OutlineAtlasCache : IDisposable
 {
-    /// <summary>Texts of the same style share a handful of widths; more than this means widths are changing, and the oldest goes.</summary>
-    private const int MaxKept = 4;
+    /// <summary>Texts of one style share a handful of widths; more than this means widths are changing, and the one used longest ago goes.</summary>
+    private const int MaxWidths = 3;
 
-    private readonly List<Entry> _entries = [];
-    private GlyphBitmap[]? _glyphs;
+    private readonly List<(int Radius, long LastUsedFrame)> _wanted = [];
+    private GlyphSheet? _sheet;
+    private Task<OutlineAtlas>? _building;
 
-    /// <summary>Atlases uploaded and ready to draw (for tests).</summary>
-    public int ReadyCount
+    /// <summary>The atlas whose texture the font draws from now, or null while the font's own atlas has no outlines.</summary>
+    public OutlineAtlas? Current { get; private set; }
+
+    /// <summary>Forgets every outline: the font changed (or is gone, when <paramref name="sheet"/> is null).</summary>
+    public void Reset(GlyphSheet? sheet)
     {
-        get
+        DropBuilding();
+        Current?.Dispose();
+        Current = null;
+        _wanted.Clear();
+        _sheet = sheet;
+    }
+
+    /// <summary>Where the current atlas keeps outlines <paramref name="radius"/> pixels wide, or -1 (and a new atlas is asked for) if it has none.</summary>
+    public int SlotOf(int radius, long frame)
+    {
+        if (_sheet is null)
         {
-            var count = 0;
-            foreach (var entry in _entries)
+            return -1;
+        }
+
+        var known = false;
+        for (var i = 0; i < _wanted.Count; i++)
+        {
+            if (_wanted[i].Radius == radius)
             {
-                count += entry.Atlas is not null ? 1 : 0;
+                _wanted[i] = (radius, frame);
+                known = true;
+            }
+        }
+
+        if (!known)
+        {
+            if (_wanted.Count == MaxWidths)
+            {
+                _wanted.RemoveAt(LeastRecent());
             }
 
-            return count;
+            _wanted.Add((radius, frame));
         }
+
+        var slot = Current?.SlotOf(radius) ?? -1;
+        if (slot < 0 && _building is null)
+        {
+            StartBuilding();
+        }
+
+        return slot;
     }
 
-    /// <summary>Forgets every atlas: the font changed (or is gone, when <paramref name="glyphs"/> is null).</summary>
-    public void Reset(GlyphBitmap[]? glyphs)
+    /// <summary>The atlas a worker has finished, once: the caller uploads it and hands its texture to the font in place of the old one.</summary>
+    public OutlineAtlas? TakeFinished()
     {
-        Clear();
-        _glyphs = glyphs;
-    }
-
-    /// <summary>The atlas of outlines <paramref name="radius"/> pixels wide if it is ready (uploading it once its worker is done); otherwise starts making it and answers null.</summary>
-    public OutlineAtlas? Get(int radius, long frame)
-    {
-        if (_glyphs is null)
+        if (_building is not { IsCompleted: true } done)
         {
             return null;
         }
 
-        for (var i = 0; i < _entries.Count; i++)
-        {
-            var entry = _entries[i];
-            if (entry.Radius != radius)
-            {
-                continue;
-            }
-
-            entry.LastUsedFrame = frame;
-            if (entry.Atlas is null && entry.Building!.IsCompleted)
-            {
-                entry.Atlas = entry.Building.Result;
-                entry.Atlas.Upload();
-                entry.Building = null;
-            }
-
-            return entry.Atlas;
-        }
-
-        if (_entries.Count >= MaxKept)
-        {
-            Evict();
-        }
-
-        var glyphs = _glyphs;
-        _entries.Add(new Entry(radius, Task.Run(() => OutlineAtlas.Build(glyphs, radius))) { LastUsedFrame = frame });
-        return null;
+        _building = null;
+        Current?.Dispose();
+        Current = done.Result;
+        return Current;
     }
 
-    /// <summary>Waits for the atlases being made and uploads them (tests, which need the finished picture now).</summary>
-    public void FinishBuilds()
+    /// <summary>Waits for the atlas being made (tests, which need the finished picture in the next frame).</summary>
+    public void FinishBuilding() => _building?.Wait();
+
+    public void Dispose() => Reset(null);
+
+    private void StartBuilding()
     {
-        foreach (var entry in _entries)
+        var radii = new int[_wanted.Count];
+        for (var i = 0; i < radii.Length; i++)
         {
-            if (entry.Building is { } building)
-            {
-                entry.Atlas = building.Result;
-                entry.Atlas.Upload();
-                entry.Building = null;
-            }
+            radii[i] = _wanted[i].Radius;
         }
+
+        var sheet = _sheet!;
+        _building = Task.Run(() => OutlineAtlas.Build(sheet, radii));
     }
 
-    public void Dispose() => Clear();
-
-    private void Evict()
+    private int LeastRecent()
     {
         var oldest = 0;
-        for (var i = 1; i < _entries.Count; i++)
+        for (var i = 1; i < _wanted.Count; i++)
         {
-            if (_entries[i].LastUsedFrame < _entries[oldest].LastUsedFrame)
+            if (_wanted[i].LastUsedFrame < _wanted[oldest].LastUsedFrame)
             {
                 oldest = i;
             }
         }
 
-        Release(_entries[oldest]);
-        _entries.RemoveAt(oldest);
-    }
-
-    private void Clear()
-    {
-        foreach (var entry in _entries)
-        {
-            Release(entry);
-        }
-
-        _entries.Clear();
+        return oldest;
     }
 
     /// <summary>An atlas still being made is freed by its worker's end, so nothing waits here.</summary>
-    private static void Release(Entry entry)
+    private void DropBuilding()
     {
-        entry.Atlas?.Dispose();
-        entry.Building?.ContinueWith(
+        _building?.ContinueWith(
             static done =>
             {
                 if (done.IsCompletedSuccessfully)
@@ -126,16 +122,6 @@ internal sealed class OutlineAtlasCache : IDisposable
                 }
             },
             TaskScheduler.Default);
-    }
-
-    private sealed class Entry(int radius, Task<OutlineAtlas> building)
-    {
-        public int Radius { get; } = radius;
-
-        public Task<OutlineAtlas>? Building { get; set; } = building;
-
-        public OutlineAtlas? Atlas { get; set; }
-
-        public long LastUsedFrame { get; set; }
+        _building = null;
     }
 }

@@ -1,9 +1,10 @@
 using PorcelainSiege.Desktop;
 using PorcelainSiege.Desktop.Ui;
+using Raylib_cs;
 
 namespace PorcelainSiege.Tests.Desktop.Ui;
 
-/// <summary>Outline atlases are made on a worker from the glyphs' coverage, with no window.</summary>
+/// <summary>Outline atlases are made on a worker from the font atlas's coverage, with no window.</summary>
 public sealed class OutlineAtlasTests
 {
     [Fact]
@@ -11,12 +12,18 @@ public sealed class OutlineAtlasTests
     {
         const int Side = 20;
         const int Radius = 6;
-        var square = new GlyphBitmap(Side, Side, [.. Enumerable.Repeat((byte)255, Side * Side)]);
-        using var atlas = OutlineAtlas.Build([square], Radius);
+        var coverage = new byte[64 * 64];
+        for (var y = 0; y < Side; y++)
+        {
+            coverage.AsSpan(((4 + y) * 64) + 4, Side).Fill(255);
+        }
 
-        var margin = atlas.Margin;
-        var (left, top) = ((int)atlas.Rects[0].X, (int)atlas.Rects[0].Y);
+        using var atlas = OutlineAtlas.Build(new GlyphSheet(64, 64, coverage, [new Rectangle(4, 4, Side, Side)]), [Radius]);
+
+        var margin = OutlineAtlas.MarginFor(Radius);
         Assert.True(margin > Radius, $"margin {margin} leaves no blank border beyond radius {Radius}");
+        var (left, top) = ((int)atlas.Rects(0)[0].X, (int)atlas.Rects(0)[0].Y);
+        Assert.True(top >= 64, "the outline overlaps the font's own part of the atlas");
         // Across the middle row and column: covered from the radius outside the glyph inwards, blank beyond.
         var middle = margin + (Side / 2);
         var far = margin + Side + margin - 1;
@@ -36,27 +43,50 @@ public sealed class OutlineAtlasTests
     }
 
     [Fact]
-    public async Task The_bundled_font_is_outlined_off_the_main_thread_with_every_glyph_apart_inside_the_atlas()
+    public async Task The_bundled_font_is_outlined_off_the_main_thread_below_its_glyphs_left_where_they_were()
     {
         int[] codepoints = [.. Enumerable.Range(' ', '~' - ' ' + 1), '×'];
+        int[] radii = [7, 9];
         using var font = FontAtlas.Build(UiRenderer.FontPath, 96, codepoints);
         Assert.NotNull(font);
-        using var atlas = await Task.Run(() => OutlineAtlas.Build(font.Bitmaps, 7));
+        var sheet = font.Sheet;
+        using var atlas = await Task.Run(() => OutlineAtlas.Build(sheet, radii));
 
-        var rects = atlas.Rects;
-        Assert.Equal(codepoints.Length, rects.Count);
-        Assert.Equal(0f, rects[0].Width); // the space has no ink, so no outline either
-        for (var i = 1; i < rects.Count; i++)
+        // The font's part is the font's atlas as it was, so fills and their mipmaps do not change.
+        Assert.True(atlas.Width >= sheet.Width && atlas.Height > sheet.Height);
+        for (var y = 0; y < sheet.Height; y++)
         {
-            var r = rects[i];
-            Assert.Equal(font.Bitmaps[i].Width + (2 * atlas.Margin), r.Width);
-            Assert.Equal(font.Bitmaps[i].Height + (2 * atlas.Margin), r.Height);
-            Assert.True(r.X >= 1 && r.Y >= 1 && r.X + r.Width < atlas.Width && r.Y + r.Height < atlas.Height, $"glyph {i} at {r.X}, {r.Y} leaves the {atlas.Width} x {atlas.Height} atlas");
-            for (var j = 1; j < i; j++)
+            for (var x = 0; x < sheet.Width; x++)
             {
-                var o = rects[j];
+                Assert.Equal(sheet.Coverage[(y * sheet.Width) + x], atlas.AlphaAt(x, y));
+            }
+        }
+
+        var placed = new List<(string What, Rectangle Rect)>();
+        for (var slot = 0; slot < radii.Length; slot++)
+        {
+            Assert.Equal(slot, atlas.SlotOf(radii[slot]));
+            var margin = OutlineAtlas.MarginFor(radii[slot]);
+            var rects = atlas.Rects(slot);
+            Assert.Equal(0f, rects[0].Width); // the space has no ink, so no outline either
+            for (var i = 1; i < codepoints.Length; i++)
+            {
+                Assert.Equal(sheet.Rects[i].Width + (2 * margin), rects[i].Width);
+                Assert.Equal(sheet.Rects[i].Height + (2 * margin), rects[i].Height);
+                placed.Add(($"outline {radii[slot]} of glyph {i}", rects[i]));
+            }
+        }
+
+        Assert.Equal(-1, atlas.SlotOf(8));
+        for (var i = 0; i < placed.Count; i++)
+        {
+            var r = placed[i].Rect;
+            Assert.True(r.X >= 1 && r.Y > sheet.Height && r.X + r.Width < atlas.Width && r.Y + r.Height < atlas.Height, $"{placed[i].What} at {r.X}, {r.Y} is outside its part of the {atlas.Width} x {atlas.Height} atlas");
+            for (var j = 0; j < i; j++)
+            {
+                var o = placed[j].Rect;
                 var apart = r.X >= o.X + o.Width + 1 || o.X >= r.X + r.Width + 1 || r.Y >= o.Y + o.Height + 1 || o.Y >= r.Y + r.Height + 1;
-                Assert.True(apart, $"glyphs {i} and {j} overlap or touch");
+                Assert.True(apart, $"{placed[i].What} and {placed[j].What} overlap or touch");
             }
         }
 

@@ -74,9 +74,9 @@ public sealed class OutlinedTextWindowTests(XvfbDisplay display) : IClassFixture
         var copies = UiRendererWindowTests.DrawAndRead(host, ui, 0, 2);
         ui.UsesOutlineAtlases = true;
         _ = UiRendererWindowTests.DrawAndRead(host, ui, 0, 1);
-        ui.FinishOutlineAtlases();
-        Assert.True(ui.ReadyOutlineAtlasCount >= 1, $"no outline atlas was made {when}");
+        ui.FinishOutlineAtlas();
         var atlas = UiRendererWindowTests.DrawAndRead(host, ui, 0, 1);
+        Assert.True(ui.OutlineWidthCount >= 1, $"no outline atlas was made {when}");
         try
         {
             for (var row = 0; row < labels.Length; row++)
