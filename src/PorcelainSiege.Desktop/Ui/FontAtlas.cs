@@ -11,7 +11,7 @@ namespace PorcelainSiege.Desktop.Ui;
 internal sealed unsafe class FontAtlas : IDisposable
 {
     /// <summary>Blank pixels around each glyph, so neighbours do not bleed into each other when filtered (raylib's own choice).</summary>
-    public const int GlyphPadding = 4;
+    private const int GlyphPadding = 4;
 
     private GlyphInfo* _glyphs;
     private Rectangle* _rects;
