@@ -26,6 +26,15 @@ internal sealed unsafe class UiRenderer
     private const int SweepInterval = 600;
     private const int ForgetAfterFrames = 3600;
 
+    /// <summary>Outlines wider than this share of the font size are drawn as eight copies rather than made into an atlas.</summary>
+    private const float MaxAtlasOutlineShare = 0.25f;
+
+    /// <summary>
+    /// The outline atlas is drawn once where the copies overlapped each other: a see-through outline
+    /// colour is laid on as if three times, about as many copies as covered most of the outline.
+    /// </summary>
+    private const int OutlineLayers = 3;
+
     /// <summary>Printable ASCII and the few other characters the game's texts use (the × of "Collect ×2").</summary>
     private static readonly int[] _fontCodepoints = [.. Enumerable.Range(' ', '~' - ' ' + 1), '×'];
 
@@ -37,6 +46,7 @@ internal sealed unsafe class UiRenderer
     private readonly Dictionary<Text, TextLayout> _layouts = [];
     private readonly Dictionary<int, Texture2D> _pixelTextures = [];
     private readonly RaylibTextMeasurer _measurer = new();
+    private readonly OutlineAtlasCache _outlines = new();
     private Task<FontAtlas?>? _firstAtlas;
     private Font _font;
     private bool _ownsFont;
@@ -54,6 +64,15 @@ internal sealed unsafe class UiRenderer
 
     /// <summary>Laid-out texts currently cached (for tests of the cache).</summary>
     public int CachedLayoutCount => _layouts.Count;
+
+    /// <summary>Whether outlined texts are drawn from outline atlases (true) or as eight offset copies of the text, for tests that compare the two.</summary>
+    internal bool UsesOutlineAtlases { get; set; } = true;
+
+    /// <summary>Outline widths the font's atlas holds now (for tests).</summary>
+    internal int OutlineWidthCount => _outlines.Current?.Radii.Count ?? 0;
+
+    /// <summary>Waits for the outline atlas being made, so the next frame draws from it (tests).</summary>
+    internal void FinishOutlineAtlas() => _outlines.FinishBuilding();
 
     /// <summary>Starts rasterising the font on a worker thread; call before the window opens, so it is made while the window opens.</summary>
     public void BeginLoad() => _firstAtlas ??= Task.Run(() => FontAtlas.Build(FontPath, FirstFontSize, _fontCodepoints));
@@ -80,6 +99,15 @@ internal sealed unsafe class UiRenderer
             // Larger text than the atlas was made for: load it again at that size, so glyphs stay sharp.
             Rlgl.DrawRenderBatchActive();
             LoadFont(FontAtlas.Build(FontPath, _wantedFontSize, _fontCodepoints), _wantedFontSize);
+        }
+
+        if (_outlines.TakeFinished() is { } outlined)
+        {
+            // The font's glyphs keep their places in the new atlas: only the texture changes, once nothing drawn still needs the old one.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(_font.Texture);
+            _font.Texture = outlined.Upload();
+            _measurer.Font = _font;
         }
 
         _frame++;
@@ -324,7 +352,14 @@ internal sealed unsafe class UiRenderer
         };
         var rl = UiShapes.ToRaylib(color);
         var outline = text.OutlineWidth * pixelsPerUnit;
-        var outlineColor = UiShapes.ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha));
+        var outlineAlpha = text.OutlineColor.A * alpha;
+        var outlineSlot = outline > 0.25f ? OutlineSlotFor(text.OutlineWidth / layout.FontSize) : -1;
+        if (outlineSlot >= 0)
+        {
+            outlineAlpha = 1f - MathF.Pow(1f - outlineAlpha, OutlineLayers);
+        }
+
+        var outlineColor = UiShapes.ToRaylib(text.OutlineColor.WithAlpha(outlineAlpha));
         fixed (byte* buffer = layout.Buffer)
         {
             for (var line = 0; line < layout.LineCount; line++)
@@ -338,7 +373,11 @@ internal sealed unsafe class UiRenderer
                 };
                 var position = new Vector2(left, top + (line * layout.LineHeight * pixelsPerUnit));
                 var glyphs = (sbyte*)(buffer + layout.LineStart(line));
-                if (outline > 0.25f)
+                if (outlineSlot >= 0)
+                {
+                    _outlines.Current!.DrawOutlines(outlineSlot, _font, glyphs, position, fontPixels, outlineColor);
+                }
+                else if (outline > 0.25f)
                 {
                     DrawOutline(glyphs, position, fontPixels, outline, outlineColor);
                 }
@@ -346,6 +385,19 @@ internal sealed unsafe class UiRenderer
                 Raylib.DrawTextEx(_font, glyphs, position, fontPixels, 0f, rl);
             }
         }
+    }
+
+    /// <summary>Where the font's atlas keeps outlines of <paramref name="share"/> of the font size, or -1 to draw the copies.</summary>
+    private int OutlineSlotFor(float share)
+    {
+        if (!UsesOutlineAtlases || !_ownsFont || share > MaxAtlasOutlineShare)
+        {
+            return -1;
+        }
+
+        // Whole pixels of the rasterised font: off by at most half of one, a fraction of a pixel on screen.
+        var radius = (int)MathF.Round(share * _fontSize);
+        return radius >= 1 ? _outlines.SlotOf(radius, _frame) : -1;
     }
 
     /// <summary>The line drawn eight times around its place, so the glyphs stand out on any background.</summary>
@@ -428,6 +480,10 @@ internal sealed unsafe class UiRenderer
             }
 
             _ownsFont = Raylib.IsFontValid(_font);
+            if (_ownsFont)
+            {
+                _outlines.Reset(atlas.Sheet);
+            }
         }
 
         if (!_ownsFont)
@@ -444,6 +500,7 @@ internal sealed unsafe class UiRenderer
 
     private void UnloadFont()
     {
+        _outlines.Reset(null);
         if (_ownsFont)
         {
             Raylib.UnloadFont(_font);

@@ -17,10 +17,11 @@ internal sealed unsafe class FontAtlas : IDisposable
     private Rectangle* _rects;
     private Image _image;
 
-    private FontAtlas(int size, int glyphCount, GlyphInfo* glyphs, Rectangle* rects, Image image)
+    private FontAtlas(int size, int glyphCount, GlyphInfo* glyphs, Rectangle* rects, Image image, GlyphSheet sheet)
     {
         Size = size;
         GlyphCount = glyphCount;
+        Sheet = sheet;
         _glyphs = glyphs;
         _rects = rects;
         _image = image;
@@ -30,6 +31,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     public int Size { get; }
 
     public int GlyphCount { get; }
+
+    /// <summary>The atlas's full-size coverage and each glyph's place in it, kept on the CPU for making outlines.</summary>
+    public GlyphSheet Sheet { get; }
 
     /// <summary>Mip levels of the atlas image, the full size included.</summary>
     public int MipmapCount => _image.Mipmaps;
@@ -58,7 +62,9 @@ internal sealed unsafe class FontAtlas : IDisposable
 
         Rectangle* rects = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &rects, codepoints.Length, size, GlyphPadding, 0);
-        // The glyphs' own bitmaps are in the atlas now; drawing and measuring read only the atlas and the advances.
+        // The glyphs' own bitmaps are in the atlas now; drawing and measuring read only the atlas and the
+        // advances, and outlines a managed copy of the atlas's coverage.
+        var sheet = GlyphSheet.FromAtlas(image, rects, codepoints.Length);
         for (var i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
@@ -67,7 +73,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
         // Texts are drawn far below the atlas size: mipmaps keep their edges smooth instead of jagged.
         Raylib.ImageMipmaps(&image);
-        return new FontAtlas(size, codepoints.Length, glyphs, rects, image);
+        return new FontAtlas(size, codepoints.Length, glyphs, rects, image, sheet);
     }
 
     /// <summary>Uploads the atlas (the window must be open) and hands its glyphs over to the font, which then owns them; the CPU image is freed.</summary>

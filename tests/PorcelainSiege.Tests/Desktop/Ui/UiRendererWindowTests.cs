@@ -114,16 +114,17 @@ public sealed class UiRendererWindowTests(XvfbDisplay display) : IClassFixture<X
         Assert.True(close, $"{what} at ({x}, {y}) is ({c.R}, {c.G}, {c.B}), expected about ({r}, {g}, {b})");
     }
 
-    private static Raylib_cs.Image DrawAndRead(GameHost host, UiRenderer ui)
+    /// <summary>Steps and draws <paramref name="frames"/> frames of the UI over black into the play area at <paramref name="areaX"/>; the last one read back.</summary>
+    internal static Raylib_cs.Image DrawAndRead(GameHost host, UiRenderer ui, int areaX = AreaX, int frames = 2)
     {
         Raylib_cs.Image shot = default;
-        for (var frame = 0; frame < 2; frame++)
+        for (var frame = 0; frame < frames; frame++)
         {
             host.Step(1f / 60f);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            ui.Draw(AreaX, 0, AreaWidth, AreaHeight);
-            if (frame == 1)
+            ui.Draw(areaX, 0, AreaWidth, AreaHeight);
+            if (frame == frames - 1)
             {
                 Rlgl.DrawRenderBatchActive();
                 shot = Raylib.LoadImageFromScreen();
