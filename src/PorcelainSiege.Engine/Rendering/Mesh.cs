@@ -15,6 +15,8 @@ public sealed class Mesh
     private static int _nextId;
     private readonly List<BlendShape> _blendShapes = [];
     private MeshLevel[] _levels = [];
+    private int _translucencyCheckedVersion = -1;
+    private bool _hasTranslucentColors;
 
     public Mesh(string name)
     {
@@ -46,6 +48,21 @@ public sealed class Mesh
     public int TriangleCount => Indices.Length / 3;
 
     public int BlendShapeCount => _blendShapes.Count;
+
+    /// <summary>Some vertex colour is less than opaque, so the mesh must be blended even with an opaque material.</summary>
+    public bool HasTranslucentColors
+    {
+        get
+        {
+            if (_translucencyCheckedVersion != Version)
+            {
+                _hasTranslucentColors = Array.Exists(Colors, static c => c.A < 1f);
+                _translucencyCheckedVersion = Version;
+            }
+
+            return _hasTranslucentColors;
+        }
+    }
 
     /// <summary>The simpler meshes drawn when this one looks small, largest screen share first.</summary>
     public ReadOnlySpan<MeshLevel> LevelsOfDetail => _levels;
