@@ -107,7 +107,7 @@ public sealed class BusyGameScene : IBusyScene
     }
 
     public string Describe() =>
-        $"load {_load}: level {ToiletManager.Instance!.CurrentLevel + 1L}, size {ToiletManager.Instance.CurrentScale:0.0}, {_kills} toilets felled since the warm-up, {Engine.Tweening.TweenEngine.ActiveCount} tweens, {Engine.Core.SceneManager.ActiveScene.Roots.Count} root objects";
+        $"load {_load}: level {ToiletManager.Instance!.CurrentLevel + 1L}, size {ToiletManager.Instance.CurrentScale:0.0}, {_kills} toilets felled since the warm-up, {Engine.Tweening.TweenEngine.ActiveCount} tweens, {Engine.Core.SceneManager.ActiveScene.Roots.Count} root objects, {Engine.Physics.PhysicsWorld.ShapesInTree} shapes in the physics tree and {Engine.Physics.PhysicsWorld.RestingColliders} resting out of it";
 
     public void Dispose()
     {

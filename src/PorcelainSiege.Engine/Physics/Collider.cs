@@ -85,6 +85,23 @@ public abstract class Collider : Component
     /// <summary>The transform version last written to <see cref="StaticHost"/>.</summary>
     internal int HostVersion { get; set; }
 
+    /// <summary>Filed in the grid of resting colliders rather than tested by every ray one by one.</summary>
+    internal bool InGrid { get; set; }
+
+    /// <summary>The squares of the resting grid it is filed in, and the last query that met it there.</summary>
+    internal int GridMinX { get; set; }
+
+    internal int GridMinZ { get; set; }
+
+    internal int GridMaxX { get; set; }
+
+    internal int GridMaxZ { get; set; }
+
+    internal int GridStamp { get; set; }
+
+    /// <summary>Its place among the colliders that every ray tests, while it is not <see cref="InGrid"/>.</summary>
+    internal int RayIndex { get; set; }
+
     internal Vector3 WorldPosition { get; private set; }
 
     internal Quaternion WorldRotation { get; private set; } = Quaternion.Identity;
@@ -101,6 +118,7 @@ public abstract class Collider : Component
         StaticHost = null;
         AttachedRigidbody = null;
         InWorld = false;
+        InGrid = false;
         _poseStale = true;
         _sizeStale = true;
     }

@@ -33,6 +33,10 @@ public static class PhysicsWorld
     private static readonly ContactFilter _contactFilter = new();
     private static readonly LayerFilter _layerFilter = new();
     private static readonly List<Collider> _colliders = [];
+
+    /// <summary>The colliders each ray tests one by one: all but those filed in <see cref="_restingGrid"/>.</summary>
+    private static readonly List<Collider> _rayColliders = [];
+    private static readonly RestingColliderGrid _restingGrid = new();
     private static readonly List<Rigidbody> _bodies = [];
     private static readonly List<Collider> _scratchColliders = [];
     private static readonly List<ITriggerEnter> _scratchHandlers = [];
@@ -71,28 +75,19 @@ public static class PhysicsWorld
             return false;
         }
 
-        Collider? nearest = null;
-        var nearestDistance = maxDistance;
-        var nearestNormal = Vector3.Zero;
-        for (var i = 0; i < _colliders.Count; i++)
+        var nearest = new NearestHit(ray.Origin, direction, maxDistance, includeTriggers);
+        for (var i = 0; i < _rayColliders.Count; i++)
         {
-            var collider = _colliders[i];
-            if ((includeTriggers || !collider.IsTrigger)
-                && collider.IntersectRay(ray.Origin, direction, nearestDistance, out var distance, out var normal)
-                && (nearest is null || distance < nearestDistance))
-            {
-                nearest = collider;
-                nearestDistance = distance;
-                nearestNormal = normal;
-            }
+            nearest.Visit(_rayColliders[i]);
         }
 
-        if (nearest is null)
+        _restingGrid.VisitAlong(ray.Origin, direction, nearest.Distance, ref nearest);
+        if (nearest.Collider is not { } collider)
         {
             return false;
         }
 
-        hit = new RaycastHit(ray.Origin + (direction * nearestDistance), nearestNormal, nearestDistance, nearest);
+        hit = new RaycastHit(ray.Origin + (direction * nearest.Distance), nearest.Normal, nearest.Distance, collider);
         return true;
     }
 
@@ -108,16 +103,13 @@ public static class PhysicsWorld
             return 0;
         }
 
-        for (var i = 0; i < _colliders.Count; i++)
+        var every = new EveryHit(ray.Origin, direction, maxDistance, includeTriggers, results);
+        for (var i = 0; i < _rayColliders.Count; i++)
         {
-            var collider = _colliders[i];
-            if ((includeTriggers || !collider.IsTrigger)
-                && collider.IntersectRay(ray.Origin, direction, maxDistance, out var distance, out var normal))
-            {
-                results.Add(new RaycastHit(ray.Origin + (direction * distance), normal, distance, collider));
-            }
+            every.Visit(_rayColliders[i]);
         }
 
+        _restingGrid.VisitAlong(ray.Origin, direction, maxDistance, ref every);
         results.Sort(_nearestFirst);
         return results.Count;
     }
@@ -155,12 +147,23 @@ public static class PhysicsWorld
 
         for (var i = 0; i < _bodies.Count; i++)
         {
-            _bodies[i].FinishStep();
+            var body = _bodies[i];
+            body.FinishStep();
+            if (body.ReadyToSetAside)
+            {
+                SetAside(body);
+            }
         }
 
         DetectTriggerContacts();
         RaiseTriggerEnters();
     }
+
+    /// <summary>How many shapes the physics engine's tree holds now.</summary>
+    internal static int ShapesInTree => _world.DynamicTree.Proxies.Count;
+
+    /// <summary>How many colliders of bodies set aside lie in the resting grid, out of the tree.</summary>
+    internal static int RestingColliders => _restingGrid.Count;
 
     internal static void Reset()
     {
@@ -170,6 +173,8 @@ public static class PhysicsWorld
         _generation++;
         _nextContactId = 0;
         _colliders.Clear();
+        _rayColliders.Clear();
+        _restingGrid.Clear();
         _bodies.Clear();
         _overlaps.Clear();
         _previousOverlaps.Clear();
@@ -200,10 +205,12 @@ public static class PhysicsWorld
         collider.InWorld = true;
         collider.ContactId = ++_nextContactId;
         _colliders.Add(collider);
+        AddToRayColliders(collider);
         collider.RefreshPose();
         var body = collider.GameObject.GetComponent<Rigidbody>();
         if (body is { InWorld: true } && body.Generation == _generation)
         {
+            body.Rejoin();
             AttachToBody(collider, body);
         }
         else
@@ -227,6 +234,15 @@ public static class PhysicsWorld
 
         collider.InWorld = false;
         _colliders.Remove(collider);
+        if (collider.InGrid)
+        {
+            _restingGrid.Remove(collider);
+        }
+        else
+        {
+            RemoveFromRayColliders(collider);
+        }
+
         DetachShape(collider);
     }
 
@@ -289,6 +305,7 @@ public static class PhysicsWorld
         for (var i = 0; i < _scratchColliders.Count; i++)
         {
             var collider = _scratchColliders[i];
+            Unfile(collider);
             DetachShape(collider);
             AttachToStaticHost(collider);
         }
@@ -361,6 +378,7 @@ public static class PhysicsWorld
 
     private static void AttachToBody(Collider collider, Rigidbody rigidbody)
     {
+        rigidbody.CatchUpWithTransform();
         rigidbody.Body!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         rigidbody.Colliders.Add(collider);
         rigidbody.MarkMassStale();
@@ -386,6 +404,68 @@ public static class PhysicsWorld
         collider.ShapeBoundsStale = false;
     }
 
+    /// <summary>Takes a sleeping body's shapes out of the engine; its colliders stay where ray casts find them.</summary>
+    private static void SetAside(Rigidbody rigidbody)
+    {
+        var colliders = rigidbody.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            var shape = collider.Shape;
+            shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            RemoveFromRayColliders(collider);
+            _restingGrid.Add(collider);
+        }
+
+        rigidbody.SetAside();
+    }
+
+    /// <summary>A body set aside puts its shapes back where its transform now stands.</summary>
+    internal static void ReturnShapes(Rigidbody rigidbody)
+    {
+        rigidbody.CatchUpWithTransform();
+        var colliders = rigidbody.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            Unfile(collider);
+            collider.RefreshPose();
+            if (collider.Shape.RigidBody is null)
+            {
+                rigidbody.Body!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            // Adding the shape sized its bounds afresh.
+            collider.ShapeBoundsStale = false;
+        }
+    }
+
+    /// <summary>A collider filed with the resting ones goes back among those every ray tests.</summary>
+    private static void Unfile(Collider collider)
+    {
+        if (collider.InGrid)
+        {
+            _restingGrid.Remove(collider);
+            AddToRayColliders(collider);
+        }
+    }
+
+    private static void AddToRayColliders(Collider collider)
+    {
+        collider.RayIndex = _rayColliders.Count;
+        _rayColliders.Add(collider);
+    }
+
+    /// <summary>By swapping in the last one: the order does not matter, and a floor of coins coming to rest would make each removal a long shift.</summary>
+    private static void RemoveFromRayColliders(Collider collider)
+    {
+        var index = collider.RayIndex;
+        var last = _rayColliders[^1];
+        _rayColliders[index] = last;
+        last.RayIndex = index;
+        _rayColliders.RemoveAt(_rayColliders.Count - 1);
+    }
+
     private static void DetachShape(Collider collider)
     {
         var shape = collider.Shape;
@@ -406,6 +486,12 @@ public static class PhysicsWorld
         {
             var collider = _colliders[i];
             collider.RefreshPose();
+            if (collider.ShapeBoundsStale && collider.AttachedRigidbody is { IsSetAside: true } asleep)
+            {
+                // Resized, it may now reach what it lay clear of.
+                asleep.Rejoin();
+            }
+
             if (collider.ShapeBoundsStale)
             {
                 collider.ShapeBoundsStale = false;
@@ -477,7 +563,7 @@ public static class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];
-            if (trigger.IsTrigger)
+            if (trigger.IsTrigger && trigger.AttachedRigidbody is not { IsSetAside: true })
             {
                 FindContactsOf(trigger);
             }
@@ -578,5 +664,38 @@ public static class PhysicsWorld
     {
         var byDistance = a.Distance.CompareTo(b.Distance);
         return byDistance != 0 ? byDistance : a.Collider.ContactId.CompareTo(b.Collider.ContactId);
+    }
+
+    /// <summary>The nearest collider a ray hits; each one it meets may shorten the ray for the rest.</summary>
+    private struct NearestHit(Vector3 origin, Vector3 direction, float maxDistance, bool includeTriggers) : IColliderVisitor
+    {
+        public Collider? Collider;
+        public float Distance = maxDistance;
+        public Vector3 Normal;
+
+        public void Visit(Collider collider)
+        {
+            if ((includeTriggers || !collider.IsTrigger)
+                && collider.IntersectRay(origin, direction, Distance, out var distance, out var normal)
+                && (Collider is null || distance < Distance))
+            {
+                Collider = collider;
+                Distance = distance;
+                Normal = normal;
+            }
+        }
+    }
+
+    /// <summary>Every collider a ray hits, added to a list unsorted.</summary>
+    private readonly struct EveryHit(Vector3 origin, Vector3 direction, float maxDistance, bool includeTriggers, List<RaycastHit> results) : IColliderVisitor
+    {
+        public void Visit(Collider collider)
+        {
+            if ((includeTriggers || !collider.IsTrigger)
+                && collider.IntersectRay(origin, direction, maxDistance, out var distance, out var normal))
+            {
+                results.Add(new RaycastHit(origin + (direction * distance), normal, distance, collider));
+            }
+        }
     }
 }

@@ -39,6 +39,7 @@ public sealed class Rigidbody : Component
                 return;
             }
 
+            Rejoin();
             _isKinematic = value;
             if (InWorld)
             {
@@ -55,6 +56,7 @@ public sealed class Rigidbody : Component
             _useGravity = value;
             if (InWorld)
             {
+                Rejoin();
                 Body!.AffectedByGravity = value;
                 Body.SetActivationState(true);
             }
@@ -72,6 +74,7 @@ public sealed class Rigidbody : Component
             MassStale = true;
             if (InWorld)
             {
+                Rejoin();
                 Body!.SetActivationState(true);
             }
         }
@@ -95,6 +98,16 @@ public sealed class Rigidbody : Component
         set => _spinKept = KeptShare(value);
     }
 
+    /// <summary>
+    /// Once asleep, the body leaves the physics engine until code moves, pushes or resizes it: bodies
+    /// that would meet it pass through it and triggers stop seeing it, while ray casts and taps still
+    /// find its colliders where they lie (moved by code, where it lay until the next physics step).
+    /// Meant for bodies nothing else can reach, such as coins set apart from all that moves: asleep in
+    /// the engine's tree, each is still visited whenever a shape near it enters, moves or leaves, so a
+    /// floor strewn with them costs as the square of their number.
+    /// </summary>
+    public bool LeavesPhysicsWhileAsleep { get; set; }
+
     /// <summary>World-space linear velocity in units per second.</summary>
     public Vector3 Velocity
     {
@@ -103,6 +116,7 @@ public sealed class Rigidbody : Component
         {
             if (IsSimulated)
             {
+                Rejoin();
                 Body!.Velocity = value;
             }
             else
@@ -120,6 +134,7 @@ public sealed class Rigidbody : Component
         {
             if (IsSimulated)
             {
+                Rejoin();
                 Body!.AngularVelocity = value;
             }
             else
@@ -148,6 +163,7 @@ public sealed class Rigidbody : Component
 
         if (IsSimulated)
         {
+            Rejoin();
             JVector change = impulse;
             Body!.ApplyImpulse(change);
         }
@@ -165,7 +181,13 @@ public sealed class Rigidbody : Component
     internal bool InWorld { get; private set; }
 
     /// <summary>At rest long enough that the engine stopped simulating it until something moves it.</summary>
-    internal bool IsSleeping => InWorld && !Body!.IsActive;
+    internal bool IsSleeping => InWorld && (IsSetAside || !Body!.IsActive);
+
+    /// <summary>Asleep and out of the physics engine (<see cref="LeavesPhysicsWhileAsleep"/>): its body has no shapes and is parked kinematic.</summary>
+    internal bool IsSetAside { get; private set; }
+
+    /// <summary>Asleep in the engine, simulated, and allowed to leave it.</summary>
+    internal bool ReadyToSetAside => LeavesPhysicsWhileAsleep && InWorld && !IsSetAside && !_isKinematic && !Body!.IsActive;
 
     internal bool MassStale { get; private set; } = true;
 
@@ -180,6 +202,7 @@ public sealed class Rigidbody : Component
     {
         Body = null;
         InWorld = false;
+        IsSetAside = false;
         Colliders.Clear();
         MassStale = true;
     }
@@ -205,6 +228,7 @@ public sealed class Rigidbody : Component
     internal void LeaveWorld()
     {
         InWorld = false;
+        IsSetAside = false;
         Body!.MotionType = MotionType.Kinematic;
         Body.Velocity = JVector.Zero;
         Body.AngularVelocity = JVector.Zero;
@@ -225,6 +249,19 @@ public sealed class Rigidbody : Component
 
         var transform = Transform;
         var moved = transform.Version != SyncedVersion;
+        if (IsSetAside)
+        {
+            if (!PoseChanged(transform) && _pendingForce == Vector3.Zero)
+            {
+                // A new scale alone is the colliders' business; the pose read back needs no teleport.
+                RememberPose(transform);
+                return;
+            }
+
+            Rejoin();
+            moved = transform.Version != SyncedVersion;
+        }
+
         if (_isKinematic)
         {
             if (moved)
@@ -272,7 +309,7 @@ public sealed class Rigidbody : Component
     internal void FinishStep()
     {
         var transform = Transform;
-        if (!_isKinematic)
+        if (!_isKinematic && !IsSetAside)
         {
             var body = Body!;
             Vector3 position = body.Position;
@@ -295,6 +332,12 @@ public sealed class Rigidbody : Component
             return;
         }
 
+        Rejoin();
+        if (transform.Version == SyncedVersion)
+        {
+            return;
+        }
+
         var body = Body!;
         body.Position = transform.Position;
         SetOrientation(body, transform.Rotation);
@@ -306,6 +349,57 @@ public sealed class Rigidbody : Component
         RememberPose(transform);
     }
 
+    /// <summary>Leaves the engine asleep: the world has taken its shapes out, and the body is parked where nothing moves it.</summary>
+    internal void SetAside()
+    {
+        IsSetAside = true;
+        var body = Body!;
+        body.MotionType = MotionType.Kinematic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>
+    /// A simulating body takes up where code left its transform before its shapes go into the
+    /// engine's tree, so they are sorted in once, where they are, rather than once and again at the next step.
+    /// </summary>
+    internal void CatchUpWithTransform()
+    {
+        var transform = Transform;
+        if (_isKinematic || transform.Version == SyncedVersion)
+        {
+            return;
+        }
+
+        var body = Body!;
+        if (transform.Position != _syncedPosition)
+        {
+            body.Position = transform.Position;
+        }
+
+        if (transform.Rotation != _syncedRotation)
+        {
+            SetOrientation(body, transform.Rotation);
+        }
+
+        RememberPose(transform);
+    }
+
+    /// <summary>Back from being set aside: dynamic again, at rest, its shapes back in the engine.</summary>
+    internal void Rejoin()
+    {
+        if (!IsSetAside)
+        {
+            return;
+        }
+
+        IsSetAside = false;
+        Body!.MotionType = MotionType.Dynamic;
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        PhysicsWorld.ReturnShapes(this);
+    }
+
     protected override void OnEnable() => PhysicsWorld.AddBody(this);
 
     protected override void OnDisable() => PhysicsWorld.RemoveBody(this);
@@ -314,6 +408,9 @@ public sealed class Rigidbody : Component
 
     /// <summary>The transform version last written to or read from the body.</summary>
     private int SyncedVersion { get; set; }
+
+    private bool PoseChanged(Transform transform) =>
+        transform.Version != SyncedVersion && (transform.Position != _syncedPosition || transform.Rotation != _syncedRotation);
 
     private void RememberPose(Transform transform)
     {

@@ -15,6 +15,7 @@ public sealed class Mesh
     private static int _nextId;
     private readonly List<BlendShape> _blendShapes = [];
     private MeshLevel[] _levels = [];
+    private Stack<Mesh>? _spareDeformedCopies;
     private int _translucencyCheckedVersion = -1;
     private bool _hasTranslucentColors;
 
@@ -200,6 +201,35 @@ public sealed class Mesh
 
         return -1;
     }
+
+    /// <summary>
+    /// Deformed copies of this mesh that their renderers handed back when disabled, for the next
+    /// renderer to bake into: a pooled copy of a model then bakes into the same mesh (and its upload)
+    /// as the one before it instead of making its own.
+    /// </summary>
+    internal Stack<Mesh> SpareDeformedCopies => _spareDeformedCopies ??= new Stack<Mesh>();
+
+    /// <summary>
+    /// A copy whose positions and normals are its own, to be deformed in place; it shares the
+    /// colours, the triangles and the blend shapes with this mesh, which a deformation leaves alone.
+    /// </summary>
+    internal Mesh CloneForDeforming(string name)
+    {
+        var copy = new Mesh(name)
+        {
+            Positions = (Vector3[])Positions.Clone(),
+            Normals = (Vector3[])Normals.Clone(),
+            Colors = Colors,
+            Indices = Indices,
+        };
+        copy._blendShapes.AddRange(_blendShapes);
+        copy.MarkChanged();
+        return copy;
+    }
+
+    /// <summary>True while this copy still shares <paramref name="source"/>'s triangles and colours and has as many vertices.</summary>
+    internal bool IsDeformedCopyOf(Mesh source) =>
+        Indices == source.Indices && Colors == source.Colors && VertexCount == source.VertexCount;
 
     /// <summary>A deep copy of the vertex data (blend shapes are shared; they never change).</summary>
     public Mesh Clone(string name)

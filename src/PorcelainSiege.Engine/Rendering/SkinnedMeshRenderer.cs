@@ -4,7 +4,9 @@ namespace PorcelainSiege.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh deformed by its blend shapes: each shape's deltas are added in proportion to its
-/// weight (0 to 100). The deformed copy is baked again only after a weight has changed.
+/// weight (0 to 100). The deformed copy is baked again only after a weight has changed. A disabled
+/// renderer hands its copy back to the shared mesh for the next renderer of that mesh to bake into,
+/// so pooled copies of a model, of which few are drawn at once, keep few deformed meshes between them.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -24,8 +26,8 @@ public sealed class SkinnedMeshRenderer : Renderer
                 return;
             }
 
+            HandBackBaked();
             _sharedMesh = value;
-            _baked = null;
             _weights = value is null ? [] : new float[value.BlendShapeCount];
             _dirty = true;
         }
@@ -44,6 +46,12 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     public override Mesh? GetDrawMesh() => BakedMesh;
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        HandBackBaked();
+    }
 
     public float GetBlendShapeWeight(int index)
     {
@@ -88,10 +96,12 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
 
         _dirty = false;
-        if (_baked is null || _baked.VertexCount != source.VertexCount)
+        if (_baked is not null && !_baked.IsDeformedCopyOf(source))
         {
-            _baked = source.Clone(source.Name + " (baked)");
+            _baked = null;
         }
+
+        _baked ??= TakeSpare(source) ?? source.CloneForDeforming(source.Name + " (baked)");
 
         var positions = _baked.Positions;
         var normals = _baked.Normals;
@@ -133,5 +143,33 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
 
         _baked.MarkChanged();
+    }
+
+    /// <summary>A copy another renderer handed back, if one still fits the mesh (whose data may have been replaced since).</summary>
+    private static Mesh? TakeSpare(Mesh source)
+    {
+        var spares = source.SpareDeformedCopies;
+        while (spares.Count > 0)
+        {
+            var spare = spares.Pop();
+            if (spare.IsDeformedCopyOf(source))
+            {
+                return spare;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The next bake, here or in another renderer of the same mesh, starts from the shared mesh anyway.</summary>
+    private void HandBackBaked()
+    {
+        if (_baked is not null)
+        {
+            _sharedMesh?.SpareDeformedCopies.Push(_baked);
+            _baked = null;
+        }
+
+        _dirty = true;
     }
 }

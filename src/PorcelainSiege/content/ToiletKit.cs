@@ -15,6 +15,9 @@ internal sealed class ToiletKit
 
     private const int Round = 36;
 
+    // Every variant wears the same head, so they share one mesh, and its deformed copies serve all of them.
+    private static readonly Lazy<Mesh> _face = new(() => FaceMesh.Create("Toilet Face", Palette.Skin));
+
     public ToiletKit(ToiletStyle style, int variant)
     {
         Style = style;
@@ -36,7 +39,7 @@ internal sealed class ToiletKit
         HandlePivot = HandlePlace(style, TankBase);
         Handle = BuildHandle(style).ToMesh(name + " Flush Handle");
         Neck = BuildNeck(HeadHeight - WaterHeight - 0.16f).ToMesh(name + " Neck");
-        Face = FaceMesh.Create(name + " Face", Palette.Skin);
+        Face = _face.Value;
         Crown = style.Crowned ? BuildCrown().ToMesh(name + " Crown") : null;
         if (style.Stain is { } stain)
         {

@@ -14,7 +14,8 @@ namespace PorcelainSiege.Content;
 /// base) with FlushHandle, and Armature / MainBone / Neck, Head (the face) [/ Crown]. The
 /// Armature is scaled 0.1 and the bone 10, as in a rig modelled in centimetres: a jerk of 1 in
 /// the bone's local position moves the head 0.1 world units, so the animator's default ranges
-/// read as a jolt rather than a leap. Meshes are built once per variant and shared by every copy.
+/// read as a jolt rather than a leap. Meshes are built once per variant and shared by every copy;
+/// the face, alike in every variant, is one mesh for all of them.
 /// </summary>
 public static class ToiletModels
 {

@@ -135,8 +135,9 @@ public sealed class Coin : Behaviour, ITapHandler
 
     private void OnDownDropped()
     {
-        _collider!.Enabled = true;
+        // Simulated before its pick-up collider goes in, so the collider is sorted into the physics tree once, where the coin lies.
         _rb!.IsKinematic = false;
+        _collider!.Enabled = true;
         _canPickup = true;
         Invoke(PickupMethod, AutoPickupSeconds);
     }

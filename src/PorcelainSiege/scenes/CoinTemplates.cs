@@ -36,6 +36,9 @@ internal static class CoinTemplates
         body.IsKinematic = true;
         body.HorizontalSpeedKeptPerSecond = SpeedKeptPerSecond;
         body.SpinKeptPerSecond = SpeedKeptPerSecond;
+
+        // Nothing that moves meets a coin, so once it rests it lies out of the physics engine until picked up.
+        body.LeavesPhysicsWhileAsleep = true;
         root.AddComponent<Coin>()._width = LandingWidth;
     });
 }

@@ -183,6 +183,10 @@ internal static class GameHud
             layers[i] = Fill(layerNames[i], panelRect.Transform).GameObject;
         }
 
+        // Damage and money numbers are never pressed; a busy fight shows hundreds of them, and each
+        // press would otherwise walk every one.
+        layers[0].AddComponent<CanvasGroup>().BlocksRaycasts = false;
+
         panel._layers = layers;
         panel._damageEffect = EffectTemplates.Damage();
         panel._moneyEffect = EffectTemplates.Money();

@@ -36,4 +36,12 @@ internal static class PhysicsScene
 
     public static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    /// <summary>Counts the trigger contacts its object enters.</summary>
+    public sealed class EnterCounter : Component, ITriggerEnter
+    {
+        public int Count { get; private set; }
+
+        public void OnTriggerEnter(Collider other) => Count++;
+    }
 }

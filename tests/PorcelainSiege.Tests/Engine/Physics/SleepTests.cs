@@ -165,11 +165,4 @@ public sealed class SleepTests : IDisposable
                 throw new ArgumentOutOfRangeException(nameof(move), move, null);
         }
     }
-
-    private sealed class EnterCounter : PorcelainSiege.Engine.Core.Component, ITriggerEnter
-    {
-        public int Count { get; private set; }
-
-        public void OnTriggerEnter(Collider other) => Count++;
-    }
 }

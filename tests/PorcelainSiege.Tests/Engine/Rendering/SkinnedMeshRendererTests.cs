@@ -77,6 +77,69 @@ public sealed class SkinnedMeshRendererTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => _renderer.SetBlendShapeWeight(2, 10f));
     }
 
+    [Fact]
+    public void A_pooled_face_bakes_the_weights_it_was_given_while_away_into_the_mesh_it_handed_back()
+    {
+        _renderer.SetBlendShapeWeight(0, 100f);
+        var baked = _renderer.BakedMesh!;
+        var version = baked.Version;
+
+        // Pooled copies react to hits while inactive: their weights change unseen.
+        _renderer.GameObject.SetActive(false);
+        _renderer.SetBlendShapeWeight(0, 0f);
+        _renderer.SetBlendShapeWeight(1, 50f);
+        _renderer.GameObject.SetActive(true);
+
+        Assert.Same(baked, _renderer.BakedMesh);
+        Assert.True(baked.Version > version);
+        Assert.All(baked.Positions, (p, i) => Assert.Equal(_face.Positions[i] + new Vector3(0.5f, 0f, 0f), p));
+        Assert.Equal(Vector3.Normalize(new Vector3(1f, 1f, 0f)), baked.Normals[0]);
+    }
+
+    [Fact]
+    public void A_disabled_renderer_hands_its_copy_to_the_next_one_and_bakes_a_new_one_if_that_is_still_drawn()
+    {
+        _renderer.SetBlendShapeWeight(0, 100f);
+        var first = _renderer.BakedMesh!;
+        _renderer.Enabled = false;
+
+        var other = new GameObject("other face").AddComponent<SkinnedMeshRenderer>();
+        other.SharedMesh = _face;
+        other.SetBlendShapeWeight(1, 100f);
+        Assert.Same(first, other.BakedMesh);
+        Assert.Equal(_face.Positions[0] + Vector3.UnitX, first.Positions[0]);
+
+        _renderer.Enabled = true;
+        var second = _renderer.BakedMesh!;
+        Assert.NotSame(first, second);
+        Assert.Equal(_face.Positions[0] + new Vector3(0f, 2f, 0f), second.Positions[0]);
+        Assert.Equal(_face.Positions[0] + Vector3.UnitX, first.Positions[0]);
+
+        // The copy shares what a bake leaves alone, and never the positions it writes.
+        Assert.Same(_face.Indices, second.Indices);
+        Assert.Same(_face.Colors, second.Colors);
+        Assert.NotSame(first.Positions, second.Positions);
+        Assert.NotSame(_face.Positions, second.Positions);
+    }
+
+    [Fact]
+    public void A_copy_handed_back_before_the_mesh_got_new_data_is_not_baked_into()
+    {
+        _renderer.SetBlendShapeWeight(0, 100f);
+        var old = _renderer.BakedMesh!;
+        _renderer.Enabled = false;
+
+        var grid = MeshBuilder.CreateBox(Vector3.One, Color.White);
+        _face.SetData(grid.Positions, grid.Normals, grid.Colors, grid.Indices);
+        _renderer.SetBlendShapeWeight(0, 0f);
+        _renderer.Enabled = true;
+
+        var baked = _renderer.BakedMesh!;
+        Assert.NotSame(old, baked);
+        Assert.Equal(grid.VertexCount, baked.VertexCount);
+        Assert.Same(_face.Indices, baked.Indices);
+    }
+
     private static Vector3[] Filled(int count, Vector3 value)
     {
         var array = new Vector3[count];

@@ -68,6 +68,16 @@ public sealed class ToiletModelsTests : IDisposable
         Assert.True(model.Face.BlendShapeCount >= 4);
     }
 
+    [Fact]
+    public void Every_variant_wears_the_same_head_mesh_so_their_copies_share_its_deformed_copies()
+    {
+        var head = ToiletModels.Build(0, new GameObject("Toilet")).Face.SharedMesh;
+        for (var i = 1; i < ToiletModels.Count; i++)
+        {
+            Assert.Same(head, ToiletModels.Build(i, new GameObject("Toilet " + i)).Face.SharedMesh);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Variants))]
     public void Each_blend_shape_visibly_moves_the_face_and_none_tears_it(int variant)

@@ -3,7 +3,9 @@ using PorcelainSiege.Combat;
 using PorcelainSiege.Engine.Core;
 using PorcelainSiege.Engine.Maths;
 using PorcelainSiege.Engine.Pooling;
+using PorcelainSiege.Engine.Rendering;
 using PorcelainSiege.Presentation;
+using PorcelainSiege.Scenes;
 using PorcelainSiege.Tests.Game.Combat;
 
 namespace PorcelainSiege.Tests.Game.Presentation;
@@ -143,6 +145,64 @@ public sealed class ToletAnimatorTests : IDisposable
         var restingBone = firstBone.LocalPosition;
         ToiletScene.Main.ApplyDamage(1);
         Assert.NotEqual(restingBone, firstBone.LocalPosition);
+    }
+
+    [Fact]
+    public void A_pooled_toilet_s_face_shows_its_own_expression_when_it_comes_back()
+    {
+        var scene = new ToiletScene();
+        scene.Templates[0] = ToiletTemplates.Create()[0];
+        scene.Activate();
+        _scope.Host.Step(Frame);
+        var first = ToiletScene.Main;
+        var firstFace = Face(first);
+        ToiletScene.Main.ApplyDamage(1);
+        AssertShows(firstFace);
+        var firstBaked = firstFace.BakedMesh;
+
+        // The fallen toilet waits 10 s for the pool; the next one is a new copy and bakes into the face it left.
+        _scope.Run(EaseFrames, Frame);
+        ToiletScene.KillMain();
+        var second = ToiletScene.Main;
+        Assert.NotSame(first, second);
+        _scope.Run(EaseFrames, Frame);
+        second.ApplyDamage(1);
+        AssertShows(Face(second));
+        Assert.Same(firstBaked, Face(second).BakedMesh);
+
+        // Back from the pool, the first copy shows the face it was given while away, not the second's.
+        _scope.Run(11 * 64, Frame);
+        ToiletScene.KillMain();
+        Assert.Same(first, ToiletScene.Main);
+        Assert.NotEqual(Face(first).BakedMesh!.Positions, Face(second).BakedMesh!.Positions);
+        AssertShows(firstFace);
+    }
+
+    private static SkinnedMeshRenderer Face(Toilet toilet) => toilet.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)!;
+
+    /// <summary>The drawn face is the shared head moved by each shape in proportion to the renderer's weight.</summary>
+    private static void AssertShows(SkinnedMeshRenderer face)
+    {
+        var shared = face.SharedMesh!;
+        var expected = (Vector3[])shared.Positions.Clone();
+        var moved = false;
+        for (var s = 0; s < face.BlendShapeCount; s++)
+        {
+            var k = face.GetBlendShapeWeight(s) / 100f;
+            moved |= k > 0f;
+            var deltas = shared.GetBlendShape(s).DeltaPositions;
+            for (var i = 0; i < expected.Length; i++)
+            {
+                expected[i] += deltas[i] * k;
+            }
+        }
+
+        Assert.True(moved, "no shape has a weight");
+        var drawn = face.BakedMesh!.Positions;
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.True(Vector3.Distance(expected[i], drawn[i]) < 1e-5f, $"vertex {i} at {drawn[i]}, expected {expected[i]}");
+        }
     }
 
     private static Vector3 Draw(Vector3 range)

@@ -81,6 +81,7 @@ public sealed class CoinFloorTests
             // A coin heaped on another would stand a whole pick-up collider higher and keep the heap awake.
             Assert.True(MathF.Abs(coin.Transform.Position.Y - restingHeight) < restingHeight * 0.05f, $"a coin lies at {coin.Transform.Position}, the floor holds it at height {restingHeight}");
             Assert.True(coin.GetComponent<Rigidbody>()!.IsSleeping, $"a coin at {coin.Transform.Position} is still simulated two seconds after landing");
+            Assert.True(coin.GetComponent<Rigidbody>()!.IsSetAside, $"a coin at {coin.Transform.Position} rests in the physics tree among the others");
         }
 
         var money = KeySave.Money;
