@@ -34,7 +34,9 @@ internal static class LitShaders
     /// <summary>
     /// Raylib hands the view-projection in mvp and each instance's world matrix as an attribute. The
     /// normal turns by the matrix's cofactors, the inverse transpose up to a scale the normalising
-    /// drops, at three cross products a vertex rather than a matrix inverse.
+    /// drops, at three cross products a vertex rather than a matrix inverse. The position goes through
+    /// the two matrices one after the other: written as one product, the shader multiplies the
+    /// matrices together for every vertex.
     /// </summary>
     public const string InstancedVertex = """
         #version 330
@@ -55,7 +57,7 @@ internal static class LitShaders
             vec3 n = normalize(cofactors * vertexNormal);
             fragLight = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
             fragColor = vertexColor;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 

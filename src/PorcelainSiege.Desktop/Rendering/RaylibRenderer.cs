@@ -29,6 +29,9 @@ internal sealed class RaylibRenderer : IDisposable
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private int _trianglesSinceFlush;
 
+    /// <summary>Raylib starts with blending on and leaves it to whoever turns it off.</summary>
+    private bool _blending = true;
+
     public RaylibRenderer()
     {
         _lit = new LitMaterial(instanced: false);
@@ -48,14 +51,16 @@ internal sealed class RaylibRenderer : IDisposable
     public void Draw(RenderList list, PlayArea area, int windowHeight)
     {
         DrawCalls = 0;
+        SetBlending(RenderSettings.SkyTopColor.A < 1f || RenderSettings.SkyHorizonColor.A < 1f);
         Raylib.DrawRectangleGradientV(area.X, area.Y, area.Width, area.Height, Colors.ToRaylib(RenderSettings.SkyTopColor), Colors.ToRaylib(RenderSettings.SkyHorizonColor));
+        Rlgl.DrawRenderBatchActive();
         var camera = list.Camera;
         if (camera is null)
         {
+            SetBlending(true);
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode3D(default);
         // Our own matrices replace the ones BeginMode3D made; raylib's are the transposes of System.Numerics'.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(list.ProjectionMatrix));
@@ -70,9 +75,11 @@ internal sealed class RaylibRenderer : IDisposable
         // The ground last of the opaque surfaces: the depth test skips the ground hidden under everything on it.
         if (RenderSettings.GroundEnabled)
         {
+            SetBlending(RenderSettings.GroundColor.A < 1f);
             DrawOne(_ground, RenderSettings.GroundColor, Engine.Rendering.Color.Black, 1f, Matrix4x4.CreateTranslation(0f, RenderSettings.GroundHeight, 0f), mirrored: false);
         }
 
+        SetBlending(true);
         Rlgl.DisableDepthMask();
         var transparent = list.Transparent;
         for (var i = 0; i < transparent.Length; i++)
@@ -130,6 +137,8 @@ internal sealed class RaylibRenderer : IDisposable
                 end++;
             }
 
+            var material = items[start].Material;
+            SetBlending(material.Color.A * material.Opacity < 1f || items[start].Mesh.HasTranslucentColors);
             var batched = 0;
             for (var i = start; i < end; i++)
             {
@@ -150,7 +159,6 @@ internal sealed class RaylibRenderer : IDisposable
 
             if (batched > 0)
             {
-                var material = items[start].Material;
                 _instanced.SetSurface(Colors.ToRaylib(material.Color.WithAlpha(material.Opacity)), Colors.ToVector3(material.EmissionColor));
                 Raylib.DrawMeshInstanced(_meshes.Get(items[start].Mesh), _instanced.Material, _instances, batched);
                 DrawCalls++;
@@ -180,6 +188,31 @@ internal sealed class RaylibRenderer : IDisposable
         {
             Rlgl.SetCullFace(CullFront);
         }
+    }
+
+    /// <summary>
+    /// Turns blending on or off for what is drawn next. A surface known to come out opaque is drawn
+    /// without it: blending reads back every pixel it covers, which on the software renderer is much
+    /// of a plain surface's cost. Whatever the frame drew, it ends with blending on, as the UI expects.
+    /// </summary>
+    private void SetBlending(bool on)
+    {
+        if (on == _blending)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        _blending = on;
     }
 
     /// <summary>Counts what went to the driver and flushes it every <see cref="FlushEveryTriangles"/> triangles.</summary>

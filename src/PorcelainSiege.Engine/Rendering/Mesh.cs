@@ -16,6 +16,8 @@ public sealed class Mesh
     private readonly List<BlendShape> _blendShapes = [];
     private MeshLevel[] _levels = [];
     private Stack<Mesh>? _spareDeformedCopies;
+    private int _translucencyCheckedVersion = -1;
+    private bool _hasTranslucentColors;
 
     public Mesh(string name)
     {
@@ -47,6 +49,21 @@ public sealed class Mesh
     public int TriangleCount => Indices.Length / 3;
 
     public int BlendShapeCount => _blendShapes.Count;
+
+    /// <summary>Some vertex colour is less than opaque, so the mesh must be blended even with an opaque material.</summary>
+    public bool HasTranslucentColors
+    {
+        get
+        {
+            if (_translucencyCheckedVersion != Version)
+            {
+                _hasTranslucentColors = Array.Exists(Colors, static c => c.A < 1f);
+                _translucencyCheckedVersion = Version;
+            }
+
+            return _hasTranslucentColors;
+        }
+    }
 
     /// <summary>The simpler meshes drawn when this one looks small, largest screen share first.</summary>
     public ReadOnlySpan<MeshLevel> LevelsOfDetail => _levels;

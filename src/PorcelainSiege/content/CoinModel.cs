@@ -10,8 +10,8 @@ namespace PorcelainSiege.Content;
 /// heads over tails, and the home flight's turn to (−90, 0, 0) shows a face to the camera. Its
 /// thickness is <see cref="Width"/>, the coin's default width; the template reckons the landing height from its pick-up sphere, on which it rests.
 /// A shower puts a hundred coins on screen, most of them a few dozen pixels across, so the mesh has
-/// two simpler levels with the same outline: a plain rim and star below <see cref="MiddleScreenHeight"/>
-/// of the screen's height, a bare disc below <see cref="FarScreenHeight"/>.
+/// two simpler levels with the same outline: a flat star on a smooth disc with a darker edge below
+/// <see cref="MiddleScreenHeight"/> of the screen's height, a bare disc below <see cref="FarScreenHeight"/>.
 /// </summary>
 public static class CoinModel
 {
@@ -60,16 +60,17 @@ public static class CoinModel
         return full;
     }
 
-    /// <summary>Rim and star as flat steps: the torus goes, and the star is its face alone, laid just above each side.</summary>
+    /// <summary>
+    /// A smooth-sided gold prism with a deep-gold edge and the star's face laid just above each side.
+    /// At the few dozen pixels this level is drawn at, the rim's step and the star's relief are under
+    /// a pixel, so they go; what stays is what reads: the gold face, the star and the darker edge.
+    /// </summary>
     private static Mesh BuildMiddleMesh()
     {
         var b = MeshBuilder.Begin();
-        var radius = Diameter * 0.5f;
         var half = Width * 0.5f;
-        var round = AreaKeepingScale(MiddleSegments);
-        ModelKit.Cylinder(b, Vector3.Zero, (radius - 0.004f) * round, Width, Quaternion.Identity, Palette.Gold, MiddleSegments);
-        ModelKit.Cylinder(b, Vector3.Zero, radius * round, Width * 0.5f, Quaternion.Identity, Palette.GoldDeep, MiddleSegments);
-        var star = ModelKit.StarOutline(5, radius * 0.52f, radius * 0.22f);
+        Prism(b, Diameter * 0.5f * AreaKeepingScale(MiddleSegments), half, Palette.GoldDeep, MiddleSegments);
+        var star = ModelKit.StarOutline(5, Diameter * 0.5f * 0.52f, Diameter * 0.5f * 0.22f);
         for (var side = -1; side <= 1; side += 2)
         {
             FlatStar(b, star, side * (half + 0.006f), side);
@@ -78,33 +79,72 @@ public static class CoinModel
         return b.ToMesh("Coin (middle)");
     }
 
-    /// <summary>A star face lying at height <paramref name="y"/>, facing up (+1) or down (−1).</summary>
+    /// <summary>
+    /// A disc of <paramref name="segments"/> sides, its faces gold polygons without a centre point and
+    /// its edge in <paramref name="edge"/> with normals pointing straight out, so it shades round.
+    /// </summary>
+    private static void Prism(MeshBuilder b, float radius, float half, Color edge, int segments)
+    {
+        for (var facing = -1; facing <= 1; facing += 2)
+        {
+            var normal = new Vector3(0f, facing, 0f);
+            var first = b.VertexCount;
+            for (var s = 0; s < segments; s++)
+            {
+                b.AddVertex(Around(s, segments, radius, facing * half), normal, Palette.Gold);
+            }
+
+            for (var s = 1; s + 1 < segments; s++)
+            {
+                b.AddTriangle(first, first + s, first + s + 1);
+            }
+        }
+
+        var ring = b.VertexCount;
+        for (var s = 0; s <= segments; s++)
+        {
+            var outward = Around(s, segments, 1f, 0f);
+            b.AddVertex(Around(s, segments, radius, half), outward, edge);
+            b.AddVertex(Around(s, segments, radius, -half), outward, edge);
+        }
+
+        for (var s = 0; s < segments; s++)
+        {
+            var (top, bottom) = (ring + (2 * s), ring + (2 * s) + 1);
+            b.AddTriangle(top, bottom, top + 2);
+            b.AddTriangle(top + 2, bottom, bottom + 2);
+        }
+    }
+
+    private static Vector3 Around(int step, int segments, float radius, float y)
+    {
+        var angle = MathF.Tau * step / segments;
+        return new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius);
+    }
+
+    /// <summary>
+    /// A star face lying at height <paramref name="y"/>, facing up (+1) or down (−1): its points and
+    /// the pentagon between them, eight triangles with no centre point.
+    /// </summary>
     private static void FlatStar(MeshBuilder b, ReadOnlySpan<Vector2> outline, float y, int facing)
     {
         var normal = new Vector3(0f, facing, 0f);
-        var centre = b.AddVertex(new Vector3(0f, y, 0f), normal, SquadPalette.CoinShine);
         var first = b.VertexCount;
         for (var i = 0; i < outline.Length; i++)
         {
             b.AddVertex(new Vector3(outline[i].X, y, outline[i].Y), normal, SquadPalette.CoinShine);
         }
 
-        for (var i = 0; i < outline.Length; i++)
+        // The outline runs tip, notch, tip, …: each tip stands on the two notches beside it.
+        var count = outline.Length;
+        for (var tip = 0; tip < count; tip += 2)
         {
-            var p = outline[i];
-            var q = outline[(i + 1) % outline.Length];
-            var next = first + ((i + 1) % outline.Length);
+            b.AddTriangle(first + ((tip + count - 1) % count), first + tip, first + tip + 1);
+        }
 
-            // The builder's triangles face along Cross(b − a, c − a); pick the order that faces the right way.
-            var up = Vector3.Cross(new Vector3(p.X, 0f, p.Y), new Vector3(q.X, 0f, q.Y)).Y;
-            if ((up > 0f) == (facing > 0))
-            {
-                b.AddTriangle(centre, first + i, next);
-            }
-            else
-            {
-                b.AddTriangle(centre, next, first + i);
-            }
+        for (var notch = 3; notch + 2 < count; notch += 2)
+        {
+            b.AddTriangle(first + 1, first + notch, first + notch + 2);
         }
     }
 
@@ -112,7 +152,7 @@ public static class CoinModel
     private static Mesh BuildFarMesh()
     {
         var b = MeshBuilder.Begin();
-        ModelKit.Cylinder(b, Vector3.Zero, Diameter * 0.5f * AreaKeepingScale(FarSegments), Width, Quaternion.Identity, Palette.Gold, FarSegments);
+        Prism(b, Diameter * 0.5f * AreaKeepingScale(FarSegments), Width * 0.5f, Palette.Gold, FarSegments);
         return b.ToMesh("Coin (far)");
     }
 

@@ -24,6 +24,12 @@ public static class SceneDressing
     private const float Grout = 0.04f;
     private const float RimWidth = 0.14f;
 
+    /// <summary>How far the grout lies below the tiles' faces.</summary>
+    private const float GroutDepth = 0.012f;
+
+    /// <summary>Sides of the round platform, its trim and the tiles' cut along it.</summary>
+    private const int PlatformSegments = 96;
+
     /// <summary>The sky gradient, ambient light and the ground plane around the platform.</summary>
     public static void ApplyRenderSettings()
     {
@@ -52,23 +58,17 @@ public static class SceneDressing
         return root.AddComponent<MeshRenderer>().Set(PlatformMesh(radius), ContentMaterials.Painted);
     }
 
-    /// <summary>The platform: a turned slab with a rounded trim, its top covered in square tiles separated by grout.</summary>
+    /// <summary>
+    /// The platform: a turned slab with a rounded trim, its top covered in square tiles separated by
+    /// grout. The tiles come first, so the depth test spares the grout beneath them its shading, and
+    /// the grout is one flat round cut into wide triangles: a fan of thin slivers from the centre
+    /// costs a software renderer a pass over every block each sliver crosses.
+    /// </summary>
     public static Mesh PlatformMesh(float radius)
     {
         var builder = MeshBuilder.Begin();
         var r = radius;
         var d = PlatformDepth;
-        Vector2[] profile =
-        [
-            new(0f, -d), new(r - 0.08f, -d), new(r, -d + 0.08f), new(r, -0.1f), new(r + 0.06f, -0.06f),
-            new(r + 0.04f, 0.004f), new(r - RimWidth, 0.012f), new(r - RimWidth - 0.02f, -0.012f), new(0f, -0.012f),
-        ];
-        Color[] colors =
-        [
-            Palette.PlatformSide, Palette.PlatformSide, Palette.PlatformSide, Palette.PlatformTrim, Palette.PlatformTrim,
-            Palette.PlatformTrim, Palette.PlatformTrim, Palette.Grout,
-        ];
-        ShapeKit.AddLathe(builder, profile, colors, 96);
 
         // Square tiles checkered in two colours, a tile centred under the toilet, cut round at the trim.
         var inside = r - RimWidth;
@@ -88,13 +88,35 @@ public static class SceneDressing
                 polygon.Add(new Vector2(min.X, max.Y));
                 if (Vector2.Max(Vector2.Abs(min), Vector2.Abs(max)).Length() > inside)
                 {
-                    ClipToCircle(polygon, scratch, inside, 96);
+                    ClipToCircle(polygon, scratch, inside, PlatformSegments);
                 }
 
-                AddFlatPolygon(builder, polygon, ((i + j) & 1) == 0 ? Palette.TileLight : Palette.TileAccent);
+                AddFlatPolygon(builder, polygon, 0f, ((i + j) & 1) == 0 ? Palette.TileLight : Palette.TileAccent);
             }
         }
 
+        var groutRadius = r - RimWidth - 0.02f;
+        Vector2[] profile =
+        [
+            new(0f, -d), new(r - 0.08f, -d), new(r, -d + 0.08f), new(r, -0.1f), new(r + 0.06f, -0.06f),
+            new(r + 0.04f, 0.004f), new(r - RimWidth, 0.012f), new(groutRadius, -GroutDepth),
+        ];
+        Color[] colors =
+        [
+            Palette.PlatformSide, Palette.PlatformSide, Palette.PlatformSide, Palette.PlatformTrim, Palette.PlatformTrim,
+            Palette.PlatformTrim, Palette.PlatformTrim,
+        ];
+        ShapeKit.AddLathe(builder, profile, colors, PlatformSegments);
+
+        // The grout's round meets the trim's inner edge at the lathe's own corners.
+        polygon.Clear();
+        for (var s = 0; s < PlatformSegments; s++)
+        {
+            var angle = MathF.Tau * s / PlatformSegments;
+            polygon.Add(new Vector2(MathF.Cos(angle) * groutRadius, MathF.Sin(angle) * groutRadius));
+        }
+
+        AddWideTriangles(builder, polygon, -GroutDepth, Palette.Grout);
         return builder.ToMesh("Platform");
     }
 
@@ -153,23 +175,65 @@ public static class SceneDressing
         }
     }
 
-    /// <summary>A convex polygon of (x, z) corners laid on the floor, facing up.</summary>
-    private static void AddFlatPolygon(MeshBuilder builder, List<Vector2> polygon, Color color)
+    /// <summary>A convex polygon of (x, z) corners laid flat at height <paramref name="y"/>, facing up, as a fan from its first corner.</summary>
+    private static void AddFlatPolygon(MeshBuilder builder, List<Vector2> polygon, float y, Color color)
     {
         if (polygon.Count < 3)
         {
             return;
         }
 
-        var first = builder.VertexCount;
-        foreach (var corner in polygon)
-        {
-            builder.AddVertex(new Vector3(corner.X, 0f, corner.Y), Vector3.UnitY, color);
-        }
-
+        var first = AddFlatCorners(builder, polygon, y, color);
         for (var v = 1; v + 1 < polygon.Count; v++)
         {
             builder.AddTriangle(first, first + v, first + v + 1);
         }
+    }
+
+    /// <summary>
+    /// A convex polygon of many corners laid flat, facing up, cut into triangles that grow wider
+    /// towards its middle: every other corner's ear is cut off, then every other of those left, and so
+    /// on, so the middle is a few wide triangles and only the small ears reach the edge.
+    /// </summary>
+    private static void AddWideTriangles(MeshBuilder builder, List<Vector2> polygon, float y, Color color)
+    {
+        var first = AddFlatCorners(builder, polygon, y, color);
+        var left = new List<int>(polygon.Count);
+        var next = new List<int>(polygon.Count);
+        for (var v = 0; v < polygon.Count; v++)
+        {
+            left.Add(first + v);
+        }
+
+        while (left.Count > 3)
+        {
+            next.Clear();
+            for (var v = 0; v < left.Count; v += 2)
+            {
+                next.Add(left[v]);
+                if (v + 1 < left.Count)
+                {
+                    builder.AddTriangle(left[v], left[v + 1], left[(v + 2) % left.Count]);
+                }
+            }
+
+            (left, next) = (next, left);
+        }
+
+        if (left.Count == 3)
+        {
+            builder.AddTriangle(left[0], left[1], left[2]);
+        }
+    }
+
+    private static int AddFlatCorners(MeshBuilder builder, List<Vector2> polygon, float y, Color color)
+    {
+        var first = builder.VertexCount;
+        foreach (var corner in polygon)
+        {
+            builder.AddVertex(new Vector3(corner.X, y, corner.Y), Vector3.UnitY, color);
+        }
+
+        return first;
     }
 }

@@ -78,6 +78,25 @@ public sealed class MeshBuilderTests
         Assert.True(mesh.Version > version);
     }
 
+    [Fact]
+    public void A_mesh_knows_when_a_vertex_colour_is_see_through_and_notices_each_change()
+    {
+        // The renderer draws a mesh without blending when this says no: a stale answer would draw see-through colours solid.
+        var mesh = new Mesh("m");
+        mesh.SetData([Vector3.Zero, Vector3.UnitY, Vector3.UnitX], null, null, [0, 1, 2]);
+        Assert.False(mesh.HasTranslucentColors);
+
+        mesh.SetColor(Color.Red.WithAlpha(0.5f));
+        Assert.True(mesh.HasTranslucentColors);
+
+        mesh.SetColor(Color.Red);
+        Assert.False(mesh.HasTranslucentColors);
+
+        mesh.Colors[1] = Color.White.WithAlpha(0.9f);
+        mesh.MarkChanged();
+        Assert.True(mesh.HasTranslucentColors);
+    }
+
     [Theory]
     [InlineData(1f, 24, 16)]
     [InlineData(0.5f, 12, 8)]

@@ -49,6 +49,36 @@ public sealed class SceneDressingTests : IDisposable
     }
 
     [Fact]
+    public void The_grout_under_the_tiles_is_one_whole_round_of_wide_triangles()
+    {
+        var mesh = SceneDressing.PlatformMesh(SceneDressing.PlatformRadius);
+        var area = 0.0;
+        var largest = 0.0;
+        var edge = 0f;
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]]);
+            if (mesh.Colors[mesh.Indices[t]] != Palette.Grout || a.Y >= 0f || a.Y != b.Y || b.Y != c.Y)
+            {
+                continue;
+            }
+
+            var face = Vector3.Cross(b - a, c - a);
+            Assert.True(face.Y > 0f, "the grout faces down");
+            area += face.Y / 2.0;
+            largest = Math.Max(largest, face.Y / 2.0);
+            edge = MathF.Max(edge, MathF.Max(new Vector2(a.X, a.Z).Length(), MathF.Max(new Vector2(b.X, b.Z).Length(), new Vector2(c.X, c.Z).Length())));
+        }
+
+        // Whole: a gap would show the ground through the floor between the tiles.
+        var round = Math.PI * edge * edge;
+        Assert.InRange(area, round * 0.99, round);
+
+        // Wide: a fan of slivers from the centre makes the rasteriser visit every block each one crosses.
+        Assert.True(largest > round * 0.25, $"the widest piece of grout is {largest / round:P1} of the round");
+    }
+
+    [Fact]
     public void A_landing_puff_billows_out_low_around_the_toilets_feet_and_fades()
     {
         var dust = new GameObject("Landing Dust").AddComponent<ParticleSystem>();

@@ -51,6 +51,30 @@ public sealed class CoinModelTests : IDisposable
         Assert.True(gold / total > 0.6f, $"only {gold / total:P0} of the face is gold");
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Seen_from_either_face_every_level_covers_the_whole_round_with_gold(int level)
+    {
+        // A gap in the golds' faces shows the floor through the coin, whatever lies on top of it.
+        var mesh = Level(level);
+        var round = MathF.PI * CoinModel.Diameter * CoinModel.Diameter / 4f;
+        for (var facing = -1; facing <= 1; facing += 2)
+        {
+            var covered = 0f;
+            for (var i = 0; i + 2 < mesh.Indices.Length; i += 3)
+            {
+                var (a, b, c) = (mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2]);
+                var toward = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]).Y * facing;
+                if (toward > 0f && mesh.Colors[a] != SquadPalette.CoinShine)
+                {
+                    covered += toward / 2f;
+                }
+            }
+
+            Assert.True(covered > round * 0.99f, $"level {level}, side {facing}: the golds cover {covered / round:P0} of the round");
+        }
+    }
+
     [Fact]
     public void The_simpler_levels_cost_a_fraction_of_the_full_coin()
     {
