@@ -34,6 +34,37 @@ internal static class PhysicsScene
         return sphere;
     }
 
+    /// <summary>
+    /// Moves <paramref name="ball"/> in one of the ways code moves a body directly and returns the
+    /// direction it should then go, or null for a move this list does not know.
+    /// </summary>
+    public static Vector3? MoveBody(string move, Rigidbody ball)
+    {
+        switch (move)
+        {
+            case "teleported up":
+                ball.Transform.Position += new Vector3(0f, 2f, 0f);
+                return -Vector3.UnitY;
+            case "given a velocity":
+                ball.Velocity = new Vector3(2f, 0f, 0f);
+                return Vector3.UnitX;
+            case "given a spin":
+                ball.AngularVelocity = new Vector3(0f, 0f, -8f);
+                return Vector3.UnitX;
+            case "pushed":
+                ball.AddImpulse(new Vector3(2f, 0f, 0f));
+                return Vector3.UnitX;
+            case "forced":
+                ball.AddForce(new Vector3(200f, 0f, 0f));
+                return Vector3.UnitX;
+            case "grown":
+                ball.GetComponent<SphereCollider>()!.Radius = 1f;
+                return Vector3.UnitY;
+            default:
+                return null;
+        }
+    }
+
     public static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 

@@ -157,27 +157,14 @@ public sealed class SetAsideTests : IDisposable
     /// <summary>Does <paramref name="move"/> to the set-aside ball and returns the direction it should then go, or zero to stay.</summary>
     private Vector3 Move(string move, Rigidbody ball)
     {
+        if (MoveBody(move, ball) is { } direction)
+        {
+            return direction;
+        }
+
         var collider = ball.GetComponent<SphereCollider>()!;
         switch (move)
         {
-            case "teleported up":
-                ball.Transform.Position += new Vector3(0f, 2f, 0f);
-                return -Vector3.UnitY;
-            case "given a velocity":
-                ball.Velocity = new Vector3(2f, 0f, 0f);
-                return Vector3.UnitX;
-            case "given a spin":
-                ball.AngularVelocity = new Vector3(0f, 0f, -8f);
-                return Vector3.UnitX;
-            case "pushed":
-                ball.AddImpulse(new Vector3(2f, 0f, 0f));
-                return Vector3.UnitX;
-            case "forced":
-                ball.AddForce(new Vector3(200f, 0f, 0f));
-                return Vector3.UnitX;
-            case "grown":
-                collider.Radius = 1f;
-                return Vector3.UnitY;
             case "collider switched off and on":
                 collider.Enabled = false;
                 _host.Step(Frame);

@@ -132,23 +132,13 @@ public sealed class SleepTests : IDisposable
     /// <summary>Does <paramref name="move"/> to the sleeping ball and returns the direction it should then go.</summary>
     private static Vector3 Move(string move, Rigidbody ball, BoxCollider ground)
     {
+        if (MoveBody(move, ball) is { } direction)
+        {
+            return direction;
+        }
+
         switch (move)
         {
-            case "teleported up":
-                ball.Transform.Position += new Vector3(0f, 2f, 0f);
-                return -Vector3.UnitY;
-            case "given a velocity":
-                ball.Velocity = new Vector3(2f, 0f, 0f);
-                return Vector3.UnitX;
-            case "pushed":
-                ball.AddImpulse(new Vector3(2f, 0f, 0f));
-                return Vector3.UnitX;
-            case "forced":
-                ball.AddForce(new Vector3(200f, 0f, 0f));
-                return Vector3.UnitX;
-            case "grown":
-                ball.GetComponent<SphereCollider>()!.Radius = 1f;
-                return Vector3.UnitY;
             case "ground switched off":
                 ground.Enabled = false;
                 return -Vector3.UnitY;
