@@ -19,15 +19,12 @@ internal sealed class RaylibRenderer : IDisposable
     private const int CullBack = 1;
     private const int Quads = 7;
 
-    /// <summary>Triangles submitted between two flushes: fewer flushes idle the rasteriser, more cost each their own pass over the tiles.</summary>
-    private const int FlushEveryTriangles = 20_000;
     private readonly GpuMeshCache _meshes = new();
     private readonly LitMaterial _lit;
     private readonly LitMaterial _instanced;
     private readonly EngineMesh _ground = MeshBuilder.CreatePlane(600f, 600f, Engine.Rendering.Color.White);
     private readonly Texture2D _dot;
     private Matrix4x4[] _instances = new Matrix4x4[64];
-    private int _trianglesSinceFlush;
 
     /// <summary>Raylib starts with blending on and leaves it to whoever turns it off.</summary>
     private bool _blending = true;
@@ -93,9 +90,10 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
 
-        // The 3D picture goes to the rasteriser while the UI is submitted.
+        // The whole 3D picture goes to the rasteriser at once, while the UI is submitted. Flushing
+        // part-way as well cost llvmpipe a pass over every tile each time and kept more frames'
+        // worth of binned triangles alive together, for no steadier frame.
         GlNative.Flush();
-        _trianglesSinceFlush = 0;
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _meshes.EndFrame();
     }
@@ -162,7 +160,6 @@ internal sealed class RaylibRenderer : IDisposable
                 _instanced.SetSurface(Colors.ToRaylib(material.Color.WithAlpha(material.Opacity)), Colors.ToVector3(material.EmissionColor));
                 Raylib.DrawMeshInstanced(_meshes.Get(items[start].Mesh), _instanced.Material, _instances, batched);
                 DrawCalls++;
-                Submitted(items[start].Mesh.TriangleCount * batched);
             }
 
             start = end;
@@ -183,7 +180,6 @@ internal sealed class RaylibRenderer : IDisposable
         _lit.SetSurface(Colors.ToRaylib(color.WithAlpha(color.A * opacity)), Colors.ToVector3(emission));
         Raylib.DrawMesh(_meshes.Get(mesh), _lit.Material, Matrix4x4.Transpose(world));
         DrawCalls++;
-        Submitted(mesh.TriangleCount);
         if (mirrored)
         {
             Rlgl.SetCullFace(CullFront);
@@ -213,17 +209,6 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         _blending = on;
-    }
-
-    /// <summary>Counts what went to the driver and flushes it every <see cref="FlushEveryTriangles"/> triangles.</summary>
-    private void Submitted(int triangles)
-    {
-        _trianglesSinceFlush += triangles;
-        if (_trianglesSinceFlush >= FlushEveryTriangles)
-        {
-            GlNative.Flush();
-            _trianglesSinceFlush = 0;
-        }
     }
 
     /// <summary>Camera-facing soft dots, all systems in one immediate-mode batch.</summary>
