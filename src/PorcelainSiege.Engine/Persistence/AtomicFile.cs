@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace PorcelainSiege.Engine.Persistence;
 
 /// <summary>
@@ -95,7 +93,9 @@ internal static class AtomicFile
         }
 
         // A folder that is not ours to delete holds the usual name: take one nothing can hold yet.
-        return temporary + "-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        Span<byte> suffix = stackalloc byte[8];
+        Random.Shared.NextBytes(suffix);
+        return temporary + "-" + Convert.ToHexStringLower(suffix);
     }
 
     private static FileStreamOptions CreateOptions()

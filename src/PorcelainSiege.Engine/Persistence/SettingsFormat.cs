@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace PorcelainSiege.Engine.Persistence;
@@ -48,7 +47,7 @@ internal static class SettingsFormat
         var body = _strictUtf8.GetBytes(text.ToString());
         var trailer = _strictUtf8.GetBytes(
             EndTag + "\t" + (ints.Count + strings.Count).ToString(CultureInfo.InvariantCulture) + "\t" +
-            Convert.ToHexStringLower(SHA256.HashData(body)) + "\n");
+            Convert.ToHexStringLower(Sha256.HashData(body)) + "\n");
         var file = new byte[body.Length + trailer.Length];
         body.CopyTo(file, 0);
         trailer.CopyTo(file, body.Length);
@@ -109,7 +108,7 @@ internal static class SettingsFormat
             return "the file is cut short";
         }
 
-        if (!string.Equals(end[2], Convert.ToHexStringLower(SHA256.HashData(body)), StringComparison.Ordinal))
+        if (!string.Equals(end[2], Convert.ToHexStringLower(Sha256.HashData(body)), StringComparison.Ordinal))
         {
             return "the checksum does not match";
         }
