@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Raylib_cs;
 
 namespace PorcelainSiege.Desktop.Ui;
@@ -48,6 +49,11 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
 
         var file = File.ReadAllBytes(path);
+        if (!HasWholeTableDirectory(file))
+        {
+            return null;
+        }
+
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* points = codepoints)
@@ -74,6 +80,47 @@ internal sealed unsafe class FontAtlas : IDisposable
         // Texts are drawn far below the atlas size: mipmaps keep their edges smooth instead of jagged.
         Raylib.ImageMipmaps(&image);
         return new FontAtlas(size, codepoints.Length, glyphs, rects, image, sheet);
+    }
+
+    /// <summary>
+    /// Whether the file starts like a TrueType or OpenType font whose every table lies inside it. The
+    /// rasteriser trusts the table directory and reads wherever it points, so a damaged or cut-short
+    /// file would send it reading past the end of the buffer instead of failing.
+    /// </summary>
+    internal static bool HasWholeTableDirectory(ReadOnlySpan<byte> file)
+    {
+        const int HeaderSize = 12;
+        const int RecordSize = 16;
+        if (file.Length < HeaderSize)
+        {
+            return false;
+        }
+
+        var version = BinaryPrimitives.ReadUInt32BigEndian(file);
+        if (version is not (0x00010000 or 0x74727565 or 0x4F54544F))
+        {
+            // 1.0, "true" and "OTTO": the single-font kinds the rasteriser reads.
+            return false;
+        }
+
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(file[4..]);
+        if (tables == 0 || HeaderSize + (tables * RecordSize) > file.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < tables; i++)
+        {
+            var record = file.Slice(HeaderSize + (i * RecordSize), RecordSize);
+            var offset = (ulong)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            var length = (ulong)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset + length > (ulong)file.Length)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Uploads the atlas (the window must be open) and hands its glyphs over to the font, which then owns them; the CPU image is freed.</summary>
